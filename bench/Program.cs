@@ -1,0 +1,1 @@
+namespace TractorWorkshop.Bench; public static class Program { public static void Main() { } }
