@@ -1,0 +1,17 @@
+namespace TractorWorkshop.Platform.Audio;
+
+/// <summary>The sound clips a game knows by name: their lengths for the engine's logic, their samples for the host.</summary>
+public interface IClipLibrary
+{
+    /// <summary>True when a clip of that exact name exists.</summary>
+    bool Has(string clip);
+
+    /// <summary>Length of one play of the clip in seconds (throws for an unknown clip).</summary>
+    double Length(string clip);
+
+    /// <summary>Mono samples in −1…1 at <paramref name="sampleRate"/>; rendered once and cached.</summary>
+    float[] Render(string clip, int sampleRate);
+
+    /// <summary>Every clip name, sorted.</summary>
+    IReadOnlyList<string> Names { get; }
+}
