@@ -1,0 +1,18 @@
+using TractorWorkshop.Platform.Scripting;
+using TractorWorkshop.Platform.Tweens;
+
+// The class and field names are bound from scene data and code by these exact spellings.
+#pragma warning disable IDE1006
+
+namespace TractorWorkshop.Game.Effects;
+
+/// <summary>A repeating punch of the scale around the object's own scale, lasting <see cref="time"/> seconds.</summary>
+public sealed class punchScale : Script
+{
+    /// <summary>Length of one punch in seconds (0 unless the scene data sets it).</summary>
+    public float time;
+
+    /// <inheritdoc />
+    public override void Start() =>
+        Tweens.PunchScale(Object, x: 0.3324783f, y: -3.150789f).Time(time).Loop(LoopType.Loop);
+}

@@ -1,0 +1,94 @@
+using System.Reflection;
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
+
+namespace TractorWorkshop.Platform.Content;
+
+/// <summary>
+/// Checks every scene's data: it loads (types, fields, references, frames, clips, presets), every button's
+/// target and bound method exist, and every object a script looks up by name exists exactly once.
+/// </summary>
+public static class SceneValidator
+{
+    /// <summary>Every fault found in all scenes of <paramref name="content"/>, one line each; empty when all is well.</summary>
+    public static List<string> Validate(ContentCatalog content, ScriptRegistry registry)
+    {
+        var faults = new List<string>();
+        var loader = new SceneLoader(content, registry);
+        var any = false;
+        foreach (var (index, path) in content.SceneFiles())
+        {
+            any = true;
+            SceneBuild build;
+            try
+            {
+                build = loader.Load(path, index);
+            }
+            catch (ContentException e)
+            {
+                faults.AddRange(e.Message.Split(Environment.NewLine));
+                continue;
+            }
+            faults.AddRange(Check(build));
+        }
+        if (!any)
+        {
+            faults.Add($"{content.Root}/scenes: no scene data found");
+        }
+        return faults;
+    }
+
+    /// <summary>The faults of one built scene.</summary>
+    public static IEnumerable<string> Check(SceneBuild build)
+    {
+        var file = build.Scene.Source;
+        var names = build.Objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
+        var scriptsOn = build.Scripts.ToLookup(s => s.Object, s => s.Script);
+        foreach (var o in build.Objects.Where(o => o.Button is not null))
+        {
+            var b = o.Button!;
+            var target = build.Objects.FirstOrDefault(x => x.Name == b.TargetName);
+            if (target is null)
+            {
+                yield return $"{file}: object '{o.PathName}': button target \"{b.TargetName}\" does not exist";
+                continue;
+            }
+            if (!scriptsOn[target].Any(s => Messages.Lookup(s.GetType(), b.Method) is not null))
+            {
+                yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
+            }
+            if (o.Collider is null)
+            {
+                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
+            }
+        }
+        foreach (var (obj, script) in build.Scripts)
+        {
+            foreach (var attr in script.GetType().GetCustomAttributes<LooksUpAttribute>())
+            {
+                foreach (var name in attr.Names)
+                {
+                    if (!names.TryGetValue(name, out var count))
+                    {
+                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which does not exist";
+                    }
+                    else if (count > 1)
+                    {
+                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which {count} objects are named";
+                    }
+                }
+            }
+            foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (field.FieldType == typeof(SceneObject) && field.GetValue(script) is null && !field.IsDefined(typeof(OptionalAttribute)))
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" is not set";
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Marks an object field that scene data may leave unset.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute;

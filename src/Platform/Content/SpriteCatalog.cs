@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace TractorWorkshop.Platform.Content;
+
+/// <summary>The sprite collections and frames under <c>art/</c>, with each frame's size read from its SVG viewBox.</summary>
+public sealed partial class SpriteCatalog
+{
+    private readonly string root;
+    private readonly Dictionary<(string, string), Vector2> sizes = [];
+
+    /// <summary>Reads frames from <paramref name="artFolder"/> (one folder per collection, one SVG per frame).</summary>
+    public SpriteCatalog(string artFolder) => root = artFolder;
+
+    /// <summary>The folder the collections live in.</summary>
+    public string Folder => root;
+
+    /// <summary>True when <paramref name="collection"/> has a frame named <paramref name="frame"/>.</summary>
+    public bool Has(string collection, string frame) => File.Exists(FramePath(collection, frame));
+
+    /// <summary>The SVG file of a frame.</summary>
+    public string FramePath(string collection, string frame) => Path.Combine(root, collection, frame + ".svg");
+
+    /// <summary>The frame names of a collection, sorted.</summary>
+    public IReadOnlyList<string> Frames(string collection)
+    {
+        var dir = Path.Combine(root, collection);
+        return Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.svg").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList()
+            : [];
+    }
+
+    /// <summary>Every collection name, sorted.</summary>
+    public IReadOnlyList<string> Collections =>
+        Directory.Exists(root) ? Directory.GetDirectories(root).Select(d => Path.GetFileName(d)).Order(StringComparer.Ordinal).ToList() : [];
+
+    /// <summary>The frame's size in world units (viewBox / 100); throws naming the file when it is missing or has no viewBox.</summary>
+    public Vector2 FrameSize(string collection, string frame)
+    {
+        if (sizes.TryGetValue((collection, frame), out var size))
+        {
+            return size;
+        }
+        var path = FramePath(collection, frame);
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"art/{collection}/{frame}.svg: no such sprite frame");
+        }
+        size = ReadViewBox(path) / 100f;
+        sizes[(collection, frame)] = size;
+        return size;
+    }
+
+    /// <summary>The viewBox width and height of an SVG file, in SVG units.</summary>
+    public static Vector2 ReadViewBox(string path)
+    {
+        using var reader = new StreamReader(path);
+        var head = new char[4096];
+        var n = reader.Read(head, 0, head.Length);
+        var m = ViewBox().Match(new string(head, 0, n));
+        if (!m.Success)
+        {
+            throw new ContentException($"{Relative(path)}: no viewBox on the svg element");
+        }
+        var parts = m.Groups[1].Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 4
+            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
+            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
+            || w <= 0 || h <= 0)
+        {
+            throw new ContentException($"{Relative(path)}: malformed viewBox \"{m.Groups[1].Value}\"");
+        }
+        return new Vector2(w, h);
+    }
+
+    private static string Relative(string path)
+    {
+        var i = path.Replace('\\', '/').LastIndexOf("/art/", StringComparison.Ordinal);
+        return i >= 0 ? path[(i + 1)..] : path;
+    }
+
+    [GeneratedRegex("viewBox\\s*=\\s*\"([^\"]*)\"")]
+    private static partial Regex ViewBox();
+}

@@ -1,0 +1,71 @@
+namespace TractorWorkshop.Platform.Scene;
+
+/// <summary>A sound source whose playing state the engine keeps from the clip's length, with or without a sound device.</summary>
+public sealed class AudioSource
+{
+    private readonly SceneObject owner;
+    private double startTime;
+    private bool playing;
+
+    /// <summary>Creates a source for <paramref name="clip"/>.</summary>
+    public AudioSource(SceneObject owner, string clip)
+    {
+        this.owner = owner;
+        Clip = clip;
+    }
+
+    /// <summary>The clip's name in the clip library.</summary>
+    public string Clip { get; set; }
+
+    /// <summary>Whether the clip repeats until stopped.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Volume 0…1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Whether the source plays when its scene starts.</summary>
+    public bool PlayOnStart { get; set; }
+
+    /// <summary>Counts plays, so the host can tell a restart from a play that goes on.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Seconds since the current play began.</summary>
+    public double PlayTime => playing ? Now - startTime : 0;
+
+    /// <summary>True while a play is under way (a non-looping clip ends by itself).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!playing)
+            {
+                return false;
+            }
+            if (Loop)
+            {
+                return true;
+            }
+            var lib = owner.Engine?.Content.Clips;
+            var length = lib is not null && lib.Has(Clip) ? lib.Length(Clip) : 0;
+            if (Now - startTime < length - 1e-9)
+            {
+                return true;
+            }
+            playing = false;
+            return false;
+        }
+    }
+
+    /// <summary>Starts the clip from its beginning (a playing clip restarts).</summary>
+    public void Play()
+    {
+        playing = true;
+        startTime = Now;
+        PlayCount++;
+    }
+
+    /// <summary>Stops the clip at once.</summary>
+    public void Stop() => playing = false;
+
+    private double Now => owner.Engine?.Time ?? 0;
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Rendering;
+
+namespace TractorWorkshop.Platform.Scene;
+
+/// <summary>A sprite: a named frame of a sprite collection, tinted, flipped and sorted.</summary>
+public sealed class Sprite
+{
+    private readonly SceneObject owner;
+    private string frame;
+
+    /// <summary>Creates a sprite showing <paramref name="frame"/> of <paramref name="collection"/>.</summary>
+    public Sprite(SceneObject owner, string collection, string frame, Vector2 size)
+    {
+        this.owner = owner;
+        Collection = collection;
+        this.frame = frame;
+        Size = size;
+    }
+
+    /// <summary>The sprite collection (an atlas) the frames come from.</summary>
+    public string Collection { get; }
+
+    /// <summary>The frame shown.</summary>
+    public string Frame => frame;
+
+    /// <summary>Local size in world units; the pivot is the centre.</summary>
+    public Vector2 Size { get; private set; }
+
+    /// <summary>The colour multiplied into the sprite; alpha 0 hides it.</summary>
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    /// <summary>Mirrors the sprite left to right.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirrors the sprite top to bottom.</summary>
+    public bool FlipY { get; set; }
+
+    /// <summary>Higher orders draw on top.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Switches to the frame of the same collection named <paramref name="name"/>.</summary>
+    public void SetFrame(string name)
+    {
+        var catalog = owner.Engine?.Content.Sprites;
+        if (catalog is not null)
+        {
+            Size = catalog.FrameSize(Collection, name);
+        }
+        frame = name;
+    }
+
+    /// <summary>Local bounds: a box of <see cref="Size"/> around the pivot.</summary>
+    public (Vector2 Min, Vector2 Max) LocalBounds => (-Size / 2, Size / 2);
+
+    /// <summary>World-space axis-aligned bounds of the transformed sprite quad (x and y).</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds => Bounds.OfBox(owner.WorldMatrix, Vector2.Zero, Size);
+}

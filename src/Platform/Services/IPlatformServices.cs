@@ -1,0 +1,69 @@
+namespace TractorWorkshop.Platform.Services;
+
+/// <summary>Opens a web address in the user's browser.</summary>
+public interface IUrlOpener
+{
+    /// <summary>Asks the system to open <paramref name="url"/>; false when it could not (nothing else happens).</summary>
+    bool Open(string url);
+}
+
+/// <summary>Saves the next drawn frame to a file.</summary>
+public interface IScreenCapture
+{
+    /// <summary>Queues a capture of the frame into <paramref name="path"/> at the end of this frame.</summary>
+    void Capture(string path);
+}
+
+/// <summary>The system's pointer cursor.</summary>
+public interface ICursor
+{
+    /// <summary>Shows or hides the cursor.</summary>
+    bool Visible { get; set; }
+}
+
+/// <summary>Platform services with safe do-nothing defaults for headless runs.</summary>
+public sealed class PlatformServices
+{
+    /// <summary>Opens addresses; headless it only records them.</summary>
+    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>Captures frames; headless it only records the paths.</summary>
+    public IScreenCapture Capture { get; set; } = new RecordingCapture();
+
+    /// <summary>The pointer cursor; headless a flag.</summary>
+    public ICursor Cursor { get; set; } = new FlagCursor();
+
+    /// <summary>The app's persistent data folder.</summary>
+    public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tractor-workshop");
+}
+
+/// <summary>Keeps the addresses it was asked to open and opens nothing.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    /// <summary>Every address asked for, in order.</summary>
+    public List<string> Opened { get; } = [];
+
+    /// <inheritdoc />
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Keeps the paths it was asked to capture into and writes nothing.</summary>
+public sealed class RecordingCapture : IScreenCapture
+{
+    /// <summary>Every path asked for, in order.</summary>
+    public List<string> Paths { get; } = [];
+
+    /// <inheritdoc />
+    public void Capture(string path) => Paths.Add(path);
+}
+
+/// <summary>A cursor that is only a flag.</summary>
+public sealed class FlagCursor : ICursor
+{
+    /// <inheritdoc />
+    public bool Visible { get; set; } = true;
+}
