@@ -48,7 +48,7 @@ internal static class LayerReader
         Sweep? pitch = null;
         if (fields.Raw("notes") is { } line)
         {
-            foreach (string single in (string[])["freq", "freqEnd", "length"])
+            foreach (string single in (string[])["freqEnd", "length"])
             {
                 if (fields.Has(single))
                 {
@@ -57,13 +57,22 @@ internal static class LayerReader
             }
 
             int repeat = fields.Integer("repeat", 1, 1, 1000);
-            notes = line.ValueKind == JsonValueKind.String
-                ? NoteSequence.Parse(line.GetString()!, secondsPerUnit, unitsPerBar, repeat, m => fields.Fail($"notes: {m}"), out units)
-                : throw fields.Fail("\"notes\" must be a string such as \"C5:0.1 E5:0.1 G5:0.3\"");
-            if (wave != Waveform.Noise && notes.Any(n => n.Frequencies.Contains(0)))
+            notes = NoteSequence.Parse(NoteText(fields, line), secondsPerUnit, unitsPerBar, repeat, m => fields.Fail($"notes: {m}"), out units);
+
+            // A hit "x" sounds at the layer's own frequency: a drum's pitch, or a noise's grain (none: white noise).
+            double hit = ReadFrequency(fields, "freq") ?? 0;
+            if (hit == 0 && wave != Waveform.Noise && notes.Any(n => n.Frequencies.Contains(0)))
             {
-                throw fields.Fail("notes: a hit \"x\" has no pitch; only a noise wave plays it");
+                throw fields.Fail("notes: a hit \"x\" needs the layer's \"freq\" unless the wave is noise");
             }
+
+            // Holding only part of each note's slot makes a line bouncy (a bass) or plucked (chords) without writing rests.
+            double hold = fields.Number("hold", 1, 0.05, 1);
+            notes = [.. notes.Select(n => n with
+            {
+                Length = n.Length * hold,
+                Frequencies = n.Frequencies.Contains(0) ? [.. n.Frequencies.Select(f => f == 0 ? hit : f)] : n.Frequencies,
+            })];
         }
         else if (inTune)
         {
@@ -106,6 +115,22 @@ internal static class LayerReader
         FilterSpec? filter = ReadFilter(fields.Object("filter"));
         units += start;
         return new Layer(wave, notes, start * secondsPerUnit, gain, duty, envelope, pitch, vibrato, tremolo, filter);
+    }
+
+    // A long tune is easier to read as one string per phrase, so an array of strings counts as one line.
+    private static string NoteText(JsonFields fields, JsonElement line)
+    {
+        if (line.ValueKind == JsonValueKind.String)
+        {
+            return line.GetString()!;
+        }
+
+        if (line.ValueKind == JsonValueKind.Array && line.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))
+        {
+            return string.Join(' ', line.EnumerateArray().Select(e => e.GetString()));
+        }
+
+        throw fields.Fail("\"notes\" must be a string such as \"C5:0.1 E5:0.1 G5:0.3\", or an array of them");
     }
 
     private static double? ReadFrequency(JsonFields fields, string name)
