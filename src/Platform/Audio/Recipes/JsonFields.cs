@@ -110,6 +110,18 @@ internal sealed class JsonFields
     public JsonFields? Object(string name) =>
         Raw(name) is { } value ? new JsonFields(value, Source, Where.Length == 0 ? name : $"{Where}: {name}") : null;
 
+    /// <summary>Throws for the first field not among <paramref name="known"/>, before any other check, since a typo usually causes the others.</summary>
+    public void RejectOthers(IReadOnlySet<string> known)
+    {
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            if (!known.Contains(property.Name))
+            {
+                throw Fail($"unknown field \"{property.Name}\"");
+            }
+        }
+    }
+
     /// <summary>Throws for the first field that no reader asked for, which is usually a typo.</summary>
     public void RejectUnknown()
     {

@@ -28,6 +28,12 @@ internal static class LayerReader
         ["exp"] = SweepCurve.Exponential,
     };
 
+    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        "name", "wave", "start", "gain", "duty", "envelope", "notes", "repeat", "hold", "freq", "freqEnd", "length",
+        "sweepTime", "curve", "bend", "vibrato", "tremolo", "filter",
+    };
+
     /// <summary>The layer described by <paramref name="fields"/>.</summary>
     /// <param name="fields">The layer's object.</param>
     /// <param name="secondsPerUnit">Seconds per unit of "start" and of note lengths (1 in a recipe, one beat in a tune).</param>
@@ -35,6 +41,8 @@ internal static class LayerReader
     /// <param name="units">Where the layer's last note is let go, in units.</param>
     public static Layer Read(JsonFields fields, double secondsPerUnit, double? unitsPerBar, out double units)
     {
+        fields.RejectOthers(Known);
+        fields.OptionalString("name"); // a label for people reading the file; errors in a tune use it
         bool inTune = unitsPerBar is not null;
         Waveform wave = fields.Has("wave")
             ? fields.Choice("wave", "wave", Waves, Waveform.Sine)

@@ -102,7 +102,6 @@ public static class RecipeParser
             string label = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("name", out JsonElement n)
                 && n.ValueKind == JsonValueKind.String ? $"voice \"{n.GetString()}\"" : $"voice {number}";
             var fields = new JsonFields(item, tune.Source, $"tune: {label}");
-            fields.OptionalString("name");
             layers.Add(LayerReader.Read(fields, 60 / tempo, beatsPerBar, out double units));
             if (units > beats + 1e-6)
             {
