@@ -9,7 +9,7 @@ public static class Synthesizer
     /// <summary>Longest fade out of a one-shot clip, for recipes whose last note is cut by the clip's end.</summary>
     public const double FadeOut = 0.01;
 
-    // Control values (cutoff) move in steps this many samples long: far below hearing, far cheaper than per sample.
+    // Control values (pitch, cutoff) move in steps this many samples long: far below hearing, far cheaper than per sample.
     private const int ControlStep = 16;
 
     // Below this the mix passes untouched; above it bends smoothly towards ±1 instead of clipping hard.
@@ -100,15 +100,20 @@ public static class Synthesizer
         float gain = (float)layer.Gain;
         float duty = (float)layer.Duty;
         double toSeconds = 1.0 / rate;
+        double multiplier = 1;
         for (int k = 0; k < count; k++)
         {
             double t = k * toSeconds;
-            if (layer.Filter is { } f && k % ControlStep == 0)
+            if (k % ControlStep == 0)
             {
-                filter.Tune(f.Cutoff.At(t, held), rate);
+                // Pitch moves in steps too: the phase stays continuous, so a step of a third of a millisecond is inaudible.
+                multiplier = (layer.Pitch?.At(t, held) ?? 1) * VibratoRatio(layer.Vibrato, t);
+                if (layer.Filter is { } f)
+                {
+                    filter.Tune(f.Cutoff.At(t, held), rate);
+                }
             }
 
-            double multiplier = (layer.Pitch?.At(t, held) ?? 1) * VibratoRatio(layer.Vibrato, t);
             float sample = 0;
             for (int v = 0; v < phases.Length; v++)
             {
