@@ -20,7 +20,7 @@ public static class GameSetup
     }
 
     /// <summary>The sound clips of the content folder.</summary>
-    public static IClipLibrary OpenClips(string root) => new Platform.Testing.FixedClips();
+    public static IClipLibrary OpenClips(string root) => new SoundLibrary(Path.Combine(root, "sounds"));
 
     /// <summary>A new engine over the game's content (no scene loaded yet).</summary>
     public static Engine CreateEngine(ContentCatalog? content = null, IInputSource? input = null, int seed = 1) =>

@@ -11,6 +11,9 @@ namespace TractorWorkshop.Platform.Tweens;
 public sealed class TweenService
 {
     private const double Epsilon = 1e-9;
+
+    // Progress within a millionth of the end counts as the end: lengths come from float distances.
+    private const double EndTolerance = 1e-6;
     private readonly List<Tween> tweens = [];
     private readonly Stack<Tween> pool = new();
     private readonly Engine engine;
@@ -229,7 +232,7 @@ public sealed class TweenService
         switch (t.LoopValue)
         {
             case LoopType.None:
-                if (p >= 1 - Epsilon)
+                if (p >= 1 - EndTolerance)
                 {
                     Apply(t, 1);
                     Finish(t);
@@ -240,10 +243,10 @@ public sealed class TweenService
                 }
                 break;
             case LoopType.Loop:
-                Apply(t, Math.Max(0, p - Math.Floor(p + Epsilon)));
+                Apply(t, Math.Max(0, p - Math.Floor(p + EndTolerance)));
                 break;
             default:
-                var leg = Math.Floor(p + Epsilon);
+                var leg = Math.Floor(p + EndTolerance);
                 var v = Math.Max(0, p - leg);
                 Apply(t, ((long)leg & 1) == 0 ? v : 1 - v);
                 break;
