@@ -152,7 +152,7 @@ public sealed class Engine
     public Vector2 ScreenToWorld(Vector2 screen) => Camera.ScreenToWorld(screen);
 
     /// <summary>The world point under the pointer.</summary>
-    public Vector2 PointerWorld => Camera.ScreenToWorld(pointer.Screen);
+    public Vector2 PointerWorld => pointer.World ?? Camera.ScreenToWorld(pointer.Screen);
 
     /// <summary>Whether <paramref name="key"/> is held.</summary>
     public bool IsKeyDown(Key key) => Input.IsKeyDown(key);
@@ -271,6 +271,7 @@ public sealed class Engine
     {
         Frame++;
         Time = Frame * FrameTime;
+        (Input as IFrameInput)?.BeginFrame(this);
         pointer = Input.Pointer;
 
         Lifecycle.StartPending();

@@ -33,7 +33,11 @@ public enum Key
 /// <summary>The pointer (mouse or touch) at the start of a frame.</summary>
 /// <param name="Screen">Position in window pixels, y down.</param>
 /// <param name="Down">Whether the button or finger is down.</param>
-public readonly record struct PointerState(Vector2 Screen, bool Down);
+public readonly record struct PointerState(Vector2 Screen, bool Down)
+{
+    /// <summary>The exact world point, when the source knows it (a replay); otherwise the engine converts <see cref="Screen"/>.</summary>
+    public Vector2? World { get; init; }
+}
 
 /// <summary>Where the engine reads pointer and keys from, once per frame.</summary>
 public interface IInputSource

@@ -1,0 +1,84 @@
+using TractorWorkshop.Platform.Diagnostics;
+using TractorWorkshop.Platform.Input;
+
+namespace TractorWorkshop.Platform.Replay;
+
+/// <summary>
+/// Ties recording, replay and the end-of-run dump to one engine run. Creating it reads and checks the whole
+/// replay file, so a bad file stops the run before its first frame. A host calls <see cref="Begin"/> before its
+/// first frame, asks <see cref="ShouldStop"/> after each frame and calls <see cref="End"/> once at the end.
+/// </summary>
+public sealed class ReplaySession : IDisposable
+{
+    /// <summary>The exit code of a run stopped by a bad replay file or an unusable path.</summary>
+    public const int BadInputExitCode = 2;
+
+    private readonly IReadOnlyList<IStateSection> sections;
+    private ReplayRecorder? recorder;
+    private bool ended;
+
+    /// <summary>Prepares a run with <paramref name="options"/>; throws <see cref="ReplayFormatException"/> when the replay file is bad.</summary>
+    public ReplaySession(ReplayOptions options, IEnumerable<IStateSection>? sections = null)
+    {
+        Options = options;
+        this.sections = sections?.ToArray() ?? [];
+        Replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
+    }
+
+    /// <summary>The options.</summary>
+    public ReplayOptions Options { get; }
+
+    /// <summary>The checked replay, when one plays.</summary>
+    public ReplayFile? Replay { get; }
+
+    /// <summary>The seed to run with: the one asked for, else the replay's, else 1.</summary>
+    public int Seed => Options.Seed ?? Replay?.Seed ?? 1;
+
+    /// <summary>The first scene: the one asked for, else the replay's, else the title (0).</summary>
+    public int Scene => Options.Scene ?? Replay?.Scene ?? 0;
+
+    /// <summary>The frame to stop after, if any: the one asked for, else the replay's length.</summary>
+    public long? LastFrame => Options.Frames ?? Replay?.Length;
+
+    /// <summary>The input source the engine reads (after <see cref="Begin"/>).</summary>
+    public IInputSource? Input { get; private set; }
+
+    /// <summary>Seeds the engine, sets its window size and puts the replay or the recorder between it and <paramref name="live"/>.</summary>
+    public void Begin(Engine engine, IInputSource live)
+    {
+        engine.Reseed(Seed);
+        if (Options.Size is { } size)
+        {
+            engine.Viewport = size;
+        }
+        IInputSource source = Replay is null ? live : new ReplayInput(Replay);
+        if (Options.RecordPath is { } path)
+        {
+            recorder = ReplayRecorder.Create(path, source, Seed, Scene, engine.Viewport);
+            source = recorder;
+        }
+        Input = source;
+        engine.Input = source;
+    }
+
+    /// <summary>True once the run has reached its last frame.</summary>
+    public bool ShouldStop(Engine engine) => LastFrame is long last && engine.Frame >= last;
+
+    /// <summary>Closes the recording with its end line and writes the dump; safe to call more than once.</summary>
+    public void End(Engine engine)
+    {
+        if (ended)
+        {
+            return;
+        }
+        ended = true;
+        recorder?.Finish(engine.Frame);
+        if (Options.DumpPath is { } dump)
+        {
+            StateDump.WriteFile(engine, dump, sections);
+        }
+    }
+
+    /// <summary>Closes the recording if the run ended without <see cref="End"/>.</summary>
+    public void Dispose() => recorder?.Dispose();
+}
