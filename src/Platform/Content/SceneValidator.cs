@@ -47,6 +47,10 @@ public static class SceneValidator
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
             var b = o.Button!;
+            if (o.Collider is null)
+            {
+                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
+            }
             var target = build.Objects.FirstOrDefault(x => x.Name == b.TargetName);
             if (target is null)
             {
@@ -56,10 +60,6 @@ public static class SceneValidator
             if (!scriptsOn[target].Any(s => Messages.Lookup(s.GetType(), b.Method) is not null))
             {
                 yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
-            }
-            if (o.Collider is null)
-            {
-                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
             }
         }
         foreach (var (obj, script) in build.Scripts)
