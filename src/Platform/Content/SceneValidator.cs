@@ -31,6 +31,21 @@ public static class SceneValidator
             }
             faults.AddRange(Check(build));
         }
+        foreach (var name in content.Particles.Names)
+        {
+            try
+            {
+                var sprite = content.Particles.Get(name).Sprite.Split('/');
+                if (sprite.Length != 2 || !content.Sprites.Has(sprite[0], sprite[1]))
+                {
+                    faults.Add($"particles/{name}.json: sprite \"{string.Join('/', sprite)}\" is not a frame under art/");
+                }
+            }
+            catch (ContentException e)
+            {
+                faults.Add(e.Message);
+            }
+        }
         if (!any)
         {
             faults.Add($"{content.Root}/scenes: no scene data found");
