@@ -39,8 +39,8 @@ public sealed class ReplayTests : IDisposable
         return (engine.Log.Lines.ToList(), File.ReadAllBytes(dump), replay);
     }
 
-    private HeadlessResult Replay(string replay, string dump, Viewport? size = null, int? seed = null) =>
-        HeadlessRunner.Run(scene.NewEngine, new ReplayOptions { ReplayPath = replay, DumpPath = dump, Size = size, Seed = seed });
+    private ReplayRunResult Replay(string replay, string dump, Viewport? size = null, int? seed = null) =>
+        ReplayRunner.Run(scene.NewEngine, new ReplayOptions { ReplayPath = replay, DumpPath = dump, Size = size, Seed = seed });
 
     [Theory]
     [InlineData(1280, 720)]
@@ -72,7 +72,7 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(dump, File.ReadAllBytes(scene.File_("a.json")));
         Assert.NotEqual(dump, File.ReadAllBytes(scene.File_("b.json")));
-        static List<string> Jitter(HeadlessResult r) => r.Engine!.Log.Texts.Where(t => t.StartsWith("jitter", StringComparison.Ordinal)).ToList();
+        static List<string> Jitter(ReplayRunResult r) => r.Engine!.Log.Texts.Where(t => t.StartsWith("jitter", StringComparison.Ordinal)).ToList();
         Assert.NotEqual(Jitter(again), Jitter(other));
         // The drag itself does not depend on the seed.
         Assert.Equal(again.Engine!.Log.Texts.Where(t => !t.StartsWith("jitter", StringComparison.Ordinal)),
@@ -213,7 +213,7 @@ public sealed class ReplayTests : IDisposable
         }
         var created = 0;
 
-        var result = HeadlessRunner.Run(() => { created++; return scene.NewEngine(); },
+        var result = ReplayRunner.Run(() => { created++; return scene.NewEngine(); },
             new ReplayOptions { ReplayPath = path, DumpPath = scene.File_("bad.json") });
 
         Assert.Equal(2, result.ExitCode);

@@ -7,17 +7,17 @@ namespace TractorWorkshop.Platform.Replay;
 /// <param name="ExitCode">0 when the run finished, <see cref="ReplaySession.BadInputExitCode"/> when its input was unusable.</param>
 /// <param name="Message">Why the run did not start, or null.</param>
 /// <param name="Engine">The engine after the last frame, or null when it did not start.</param>
-public sealed record HeadlessResult(int ExitCode, string? Message, Engine? Engine);
+public sealed record ReplayRunResult(int ExitCode, string? Message, Engine? Engine);
 
 /// <summary>Runs the game without a window, as fast as it goes, from the first scene to the last frame of a replay or of a frame count.</summary>
-public static class HeadlessRunner
+public static class ReplayRunner
 {
     /// <summary>
     /// Runs an engine from <paramref name="createEngine"/> with <paramref name="options"/>: starts scene
     /// <see cref="ReplaySession.Scene"/> (through <paramref name="startScene"/> when given), steps to the last frame, then
     /// closes the recording and writes the dump. A bad replay file or path stops it before the first frame.
     /// </summary>
-    public static HeadlessResult Run(
+    public static ReplayRunResult Run(
         Func<Engine> createEngine,
         ReplayOptions options,
         IEnumerable<IStateSection>? sections = null,
@@ -31,11 +31,11 @@ public static class HeadlessRunner
         }
         catch (ReplayFormatException e)
         {
-            return new HeadlessResult(ReplaySession.BadInputExitCode, e.Message, null);
+            return new ReplayRunResult(ReplaySession.BadInputExitCode, e.Message, null);
         }
         if (session.LastFrame is null)
         {
-            return new HeadlessResult(ReplaySession.BadInputExitCode, "a headless run needs a frame count or a replay to know when to stop", null);
+            return new ReplayRunResult(ReplaySession.BadInputExitCode, "a headless run needs a frame count or a replay to know when to stop", null);
         }
         using (session)
         {
@@ -46,7 +46,7 @@ public static class HeadlessRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new HeadlessResult(ReplaySession.BadInputExitCode, $"cannot record to {options.RecordPath}: {e.Message}", null);
+                return new ReplayRunResult(ReplaySession.BadInputExitCode, $"cannot record to {options.RecordPath}: {e.Message}", null);
             }
             (startScene ?? ((en, i) => en.LoadSceneNow(i)))(engine, session.Scene);
             while (!session.ShouldStop(engine))
@@ -59,9 +59,9 @@ public static class HeadlessRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new HeadlessResult(ReplaySession.BadInputExitCode, $"cannot write the dump to {options.DumpPath}: {e.Message}", engine);
+                return new ReplayRunResult(ReplaySession.BadInputExitCode, $"cannot write the dump to {options.DumpPath}: {e.Message}", engine);
             }
-            return new HeadlessResult(0, null, engine);
+            return new ReplayRunResult(0, null, engine);
         }
     }
 }
