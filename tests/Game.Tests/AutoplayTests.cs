@@ -1,5 +1,6 @@
 using TractorWorkshop.Game.Autoplay;
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Game.Effects;
 using TractorWorkshop.Game.Tools;
 
 namespace TractorWorkshop.Game.Tests;
@@ -21,6 +22,7 @@ public sealed class AutoplayTests
     public void PlaysFromTheFirstSceneThroughTheCollection(int seed)
     {
         GameManager.ResetForNewProcess();
+        BgSoundController.ResetForNewProcess();
         var output = new StringWriter();
         var bot = new AutoplayBot(seed);
         var code = AutoplayRunner.RunHeadless(FirstBuiltScene(), seed, output, bot);
@@ -40,6 +42,7 @@ public sealed class AutoplayTests
     public void AStuckSceneEndsWithCodeOneNamingTheSceneAndWhatItWaitedFor()
     {
         GameManager.ResetForNewProcess();
+        BgSoundController.ResetForNewProcess();
         var engine = GameSetup.CreateEngine();
         engine.LoadSceneNow(SceneTable.Collection);
         // The hammer cannot be picked up any more, so its silhouette never fills.

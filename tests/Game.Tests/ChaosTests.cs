@@ -23,9 +23,7 @@ public sealed class ChaosTests
     [MemberData(nameof(BuiltScenes))]
     public void RandomHandsBreakNothing(int scene)
     {
-        GameManager.ResetForNewProcess();
-        var h = new Harness(GameSetup.CreateEngine());
-        h.Load(scene);
+        var h = GameFixture.Scene(scene);
         var random = new Random(1000 + scene);
         var camera = h.Engine.Camera;
         var down = false;

@@ -21,9 +21,7 @@ public sealed class CollectionScene
     /// <summary>Loads scene 3 in a fresh process state and runs its first frame.</summary>
     public CollectionScene()
     {
-        GameManager.ResetForNewProcess();
-        H = new Harness(GameSetup.CreateEngine());
-        H.Load(SceneTable.Collection);
+        H = GameFixture.Scene(SceneTable.Collection);
     }
 
     /// <summary>The harness.</summary>
