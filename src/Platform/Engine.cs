@@ -224,7 +224,15 @@ public sealed class Engine
     {
         var o = new SceneObject(name);
         parent?.AddChild(o);
-        Join(o);
+        if (parent is not null && IsPersistent(parent))
+        {
+            // A child of a survivor survives with it and belongs to no scene's list (else it would be listed twice).
+            o.Engine = this;
+        }
+        else
+        {
+            Join(o);
+        }
         return o;
     }
 
