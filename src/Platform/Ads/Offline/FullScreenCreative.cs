@@ -57,9 +57,9 @@ public sealed class FullScreenCreative
         {
             CreativeParts.Sprite(engine, Root, "Ad poster", "poster", -1.9f, 0.05f, o + 1);
         }
-        CreativeParts.Label(engine, Root, "Ad headline", headline, 0.5f, 2.75f, 1.1f, o + 2, CreativeParts.Ink);
-        CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.75f, 0.25f, o + 2, CreativeParts.Ink);
-        CallToAction = CreativeParts.Sprite(engine, Root, "Ad call to action", "cta", 2.75f, -1.05f, o + 2);
+        CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
+        CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
+        CallToAction = CreativeParts.Sprite(engine, Root, "Ad call to action", "cta", 2.6f, -1.05f, o + 2);
         CreativeParts.Label(engine, CallToAction, "Ad call to action text", "Learn more", 0.36f, 0, 0, o + 3, Rgba.White);
 
         if (kind == CreativeKind.Interstitial)
@@ -70,7 +70,7 @@ public sealed class FullScreenCreative
         }
         else
         {
-            CloseButton = CreativeParts.Sprite(engine, Root, "Ad skip", "skip", 4.15f, 2.42f, o + 5);
+            CloseButton = CreativeParts.Sprite(engine, Root, "Ad skip", "skip", 4.0f, 2.42f, o + 5);
             skipLabel = CreativeParts.Label(engine, CloseButton, "Ad skip text", "", 0.34f, 0, 0, o + 6, Rgba.White);
             CreativeParts.Sprite(engine, Root, "Ad progress back", "bar-back", 0, -2.72f, o + 4);
             bar = CreativeParts.Sprite(engine, Root, "Ad progress", "bar", 0, -2.72f, o + 5);
