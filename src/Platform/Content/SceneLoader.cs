@@ -19,7 +19,7 @@ public sealed class SceneLoader
     private static readonly HashSet<string> ObjectKeys =
     [
         "name", "template", "rename", "position", "rotation", "scale", "active", "sprite", "animator", "collider",
-        "button", "audio", "particles", "text", "scripts", "children", "comment",
+        "button", "audio", "particles", "text", "scripts", "children", "addChildren", "override", "comment",
     ];
 
     private readonly ContentCatalog content;
@@ -204,6 +204,10 @@ public sealed class SceneLoader
             {
                 ctx.Error($"{where}: unknown field \"{key}\"");
             }
+            else if (key is "addChildren" or "override")
+            {
+                ctx.Error($"{where}: \"{key}\" changes a template's children; it needs a template");
+            }
         }
         Try(ctx, where, () =>
         {
@@ -296,9 +300,52 @@ public sealed class SceneLoader
                 }
                 continue;
             }
+            if (key == "override" && value is JsonObject parts)
+            {
+                foreach (var (part, props) in parts)
+                {
+                    if (props is not JsonObject changes || FindChild(merged, part) is not { } child)
+                    {
+                        ctx.Error($"templates/{name}.json: \"override\" names \"{part}\", which is not a child of the template (or its value is not an object)");
+                        continue;
+                    }
+                    foreach (var (k, v) in changes)
+                    {
+                        child[k] = v?.DeepClone();
+                    }
+                }
+                continue;
+            }
+            if (key == "addChildren" && value is JsonArray extra)
+            {
+                // A scene hangs its own objects (dust at the wheels, overlays) on a template without copying its children.
+                var list = merged["children"] as JsonArray ?? [];
+                merged["children"] = list;
+                foreach (var c in extra)
+                {
+                    list.Add(c?.DeepClone());
+                }
+                continue;
+            }
             merged[key] = value?.DeepClone();
         }
         return merged;
+    }
+
+    private static JsonObject? FindChild(JsonObject node, string name)
+    {
+        if (node["children"] is not JsonArray children)
+        {
+            return null;
+        }
+        foreach (var c in children)
+        {
+            if (c is JsonObject o && (o["name"]?.GetValue<string>() == name ? o : FindChild(o, name)) is { } hit)
+            {
+                return hit;
+            }
+        }
+        return null;
     }
 
     private void ReadSprite(SceneObject obj, JsonObject s)

@@ -1,0 +1,15 @@
+using TractorWorkshop.Platform.Scripting;
+using TractorWorkshop.Platform.Tweens;
+
+namespace TractorWorkshop.Game.Effects;
+
+/// <summary>An arrow nudging 0.5 to the left of where it starts and back, half a second each way, onto z 0.</summary>
+public sealed class BackArrowEffect : Script
+{
+    /// <inheritdoc />
+    public override void Start()
+    {
+        var p = Object.Position;
+        Tweens.MoveTo(Object, x: p.X - 0.5f, y: p.Y, z: 0).Time(0.5).Ease(EaseType.OutBack).Loop(LoopType.PingPong);
+    }
+}

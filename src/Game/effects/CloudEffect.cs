@@ -1,0 +1,49 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Scripting;
+using TractorWorkshop.Platform.Sequences;
+using TractorWorkshop.Platform.Tweens;
+
+// Class, field and method names are bound from scene data by these exact spellings.
+#pragma warning disable IDE1006
+
+namespace TractorWorkshop.Game.Effects;
+
+/// <summary>
+/// A cloud that drifts to (<see cref="finalx"/>, <see cref="finaly"/>) in <see cref="time"/> seconds, jumps back to
+/// (<see cref="initialx"/>, <see cref="initialy"/>) and drifts again, forever. The first crossing starts wherever
+/// the scene data put the cloud.
+/// </summary>
+public sealed class CloudEffect : Script
+{
+    /// <summary>Where each crossing ends, x.</summary>
+    public float finalx;
+
+    /// <summary>Where each crossing ends, y.</summary>
+    public float finaly;
+
+    /// <summary>Where the cloud jumps back to, x.</summary>
+    public float initialx;
+
+    /// <summary>Where the cloud jumps back to, y.</summary>
+    public float initialy;
+
+    /// <summary>Seconds per crossing.</summary>
+    public float time;
+
+    /// <inheritdoc />
+    public override void Start() => moveLeft();
+
+    /// <summary>Starts one crossing and the wait that restarts it.</summary>
+    public void moveLeft()
+    {
+        StartSequence(reposition());
+        Tweens.MoveTo(Object, x: finalx, y: finaly).Time(time).Ease(EaseType.Linear);
+    }
+
+    private IEnumerator<Wait> reposition()
+    {
+        yield return Wait.For(time);
+        Object.Position = new Vector3(initialx, initialy, 0);
+        moveLeft();
+    }
+}

@@ -1,0 +1,31 @@
+using TractorWorkshop.Platform.Scripting;
+using TractorWorkshop.Platform.Sequences;
+using TractorWorkshop.Platform.Tweens;
+
+// Field names are bound from scene data by these exact spellings.
+#pragma warning disable IDE1006
+
+namespace TractorWorkshop.Game.Effects;
+
+/// <summary>A pointer swinging between where it is 0.1 s after its start and that point plus (<see cref="xAxis"/>, <see cref="yAxis"/>).</summary>
+public sealed class IndicatorEffect : Script
+{
+    /// <summary>Offset of the far end of the swing, x.</summary>
+    public float xAxis;
+
+    /// <summary>Offset of the far end of the swing, y.</summary>
+    public float yAxis;
+
+    /// <summary>Seconds per leg.</summary>
+    public float time;
+
+    /// <inheritdoc />
+    public override void Start() => StartSequence(toandfro());
+
+    private IEnumerator<Wait> toandfro()
+    {
+        yield return Wait.For(0.1);
+        var p = Object.Position;
+        Tweens.MoveTo(Object, x: p.X + xAxis, y: p.Y + yAxis).Time(time).Ease(EaseType.Linear).Loop(LoopType.PingPong);
+    }
+}
