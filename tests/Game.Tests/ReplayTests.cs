@@ -64,6 +64,40 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_session_in_the_tool_collection_replays_exactly_at_another_window_size()
+    {
+        GameManager.ResetForNewProcess();
+        var engine = GameSetup.CreateEngine();
+        var h = new Harness(engine);
+        var recorded = PathOf("collection.json");
+        using (var session = new ReplaySession(
+            new ReplayOptions { RecordPath = PathOf("c.replay"), DumpPath = recorded, Scene = SceneTable.Collection, Size = new(1280, 720), Seed = 5 },
+            GameStateDump.Sections))
+        {
+            session.Begin(engine, h.Input);
+            engine.LoadSceneNow(session.Scene);
+            var (min, max) = h.Find("Darkimage2").Sprite!.WorldBounds;
+            var silhouette = (min + max) / 2;
+            h.Step(120);
+            // Picked up, dropped short of its silhouette, picked up again on its way back, landed.
+            h.Press(h.Find("tool1")).DragTo(Vector2.Lerp(Harness.Center(h.Find("tool1")), silhouette, 0.5f), 12).Release().Step(4);
+            h.Press(h.Find("tool1")).DragTo(silhouette, 15).Hold(2).Release().Step(90);
+            session.End(engine);
+        }
+        Assert.Equal(1, GameManager.Instance.counter);
+        var log = engine.Log.Lines.ToList();
+
+        GameManager.ResetForNewProcess();
+        var result = ReplayRunner.Run(() => GameSetup.CreateEngine(),
+            new ReplayOptions { ReplayPath = PathOf("c.replay"), DumpPath = PathOf("replayed.json"), Size = new(800, 450) }, GameStateDump.Sections);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(log, result.Engine!.Log.Lines);
+        Assert.Equal(File.ReadAllText(recorded), File.ReadAllText(PathOf("replayed.json")));
+        Assert.Contains("\"counter\": 1,", File.ReadAllText(recorded), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_dump_holds_every_field_of_the_game_state_with_its_value()
     {
         GameManager.ResetForNewProcess();

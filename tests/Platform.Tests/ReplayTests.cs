@@ -222,4 +222,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(0, created);
         Assert.False(File.Exists(scene.File_("bad.json")));
     }
+
+    [Fact]
+    public void A_recording_or_dump_path_that_cannot_be_written_stops_the_run_before_it_starts()
+    {
+        var nowhere = Path.Combine(scene.Root, "no-such-folder");
+        var created = 0;
+        Engine Create()
+        {
+            created++;
+            return scene.NewEngine();
+        }
+
+        var record = ReplayRunner.Run(Create, new ReplayOptions { RecordPath = Path.Combine(nowhere, "a.replay"), Frames = 10 });
+        var dump = ReplayRunner.Run(Create, new ReplayOptions { DumpPath = Path.Combine(nowhere, "a.json"), Frames = 10 });
+
+        Assert.Equal((2, 2, 0), (record.ExitCode, dump.ExitCode, created));
+        Assert.Contains("cannot write the recording", record.Message, StringComparison.Ordinal);
+        Assert.Contains("the folder for the dump does not exist", dump.Message, StringComparison.Ordinal);
+    }
 }

@@ -1,6 +1,6 @@
 namespace TractorWorkshop.Platform.Replay;
 
-/// <summary>A replay file that cannot be played: missing, empty, of another version, or with a malformed line.</summary>
+/// <summary>A replay file that cannot be played (missing, empty, of another version, a malformed line), or a recording or dump path that cannot be written.</summary>
 public sealed class ReplayFormatException : Exception
 {
     /// <summary>Creates the fault for line <paramref name="line"/> (0 when it concerns the whole file) of <paramref name="source"/>.</summary>

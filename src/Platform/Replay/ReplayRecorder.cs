@@ -35,10 +35,14 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
     }
 
     /// <summary>Records into a new file at <paramref name="path"/> (replacing one that is there).</summary>
-    public static ReplayRecorder Create(string path, IInputSource live, int seed, int scene, Viewport size)
+    public static ReplayRecorder Create(string path, IInputSource live, int seed, int scene, Viewport size) =>
+        new(live, OpenFile(path), seed, scene, size);
+
+    /// <summary>Creates (or empties) the file a recording goes to.</summary>
+    public static TextWriter OpenFile(string path)
     {
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new ReplayRecorder(live, new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }, seed, scene, size);
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
     }
 
     /// <inheritdoc />

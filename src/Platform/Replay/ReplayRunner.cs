@@ -35,19 +35,13 @@ public static class ReplayRunner
         }
         if (session.LastFrame is null)
         {
+            session.Dispose();
             return new ReplayRunResult(ReplaySession.BadInputExitCode, "a headless run needs a frame count or a replay to know when to stop", null);
         }
         using (session)
         {
             var engine = createEngine();
-            try
-            {
-                session.Begin(engine, live ?? new SimulatedInput());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return new ReplayRunResult(ReplaySession.BadInputExitCode, $"cannot record to {options.RecordPath}: {e.Message}", null);
-            }
+            session.Begin(engine, live ?? new SimulatedInput());
             (startScene ?? ((en, i) => en.LoadSceneNow(i)))(engine, session.Scene);
             while (!session.ShouldStop(engine))
             {

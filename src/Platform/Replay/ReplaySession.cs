@@ -14,15 +14,34 @@ public sealed class ReplaySession : IDisposable
     public const int BadInputExitCode = 2;
 
     private readonly IReadOnlyList<IStateSection> sections;
+    private TextWriter? recordWriter;
     private ReplayRecorder? recorder;
     private bool ended;
 
-    /// <summary>Prepares a run with <paramref name="options"/>; throws <see cref="ReplayFormatException"/> when the replay file is bad.</summary>
+    /// <summary>
+    /// Prepares a run with <paramref name="options"/>: checks the replay file whole, creates the recording and checks
+    /// the dump's folder, so that every bad path stops the run now (<see cref="ReplayFormatException"/>), not after it.
+    /// </summary>
     public ReplaySession(ReplayOptions options, IEnumerable<IStateSection>? sections = null)
     {
         Options = options;
         this.sections = sections?.ToArray() ?? [];
         Replay = options.ReplayPath is null ? null : ReplayFile.Load(options.ReplayPath);
+        if (options.DumpPath is { } dump && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(dump))))
+        {
+            throw new ReplayFormatException(dump, 0, "the folder for the dump does not exist");
+        }
+        if (options.RecordPath is { } record)
+        {
+            try
+            {
+                recordWriter = ReplayRecorder.OpenFile(record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ReplayFormatException(record, 0, "cannot write the recording: " + e.Message);
+            }
+        }
     }
 
     /// <summary>The options.</summary>
@@ -52,9 +71,10 @@ public sealed class ReplaySession : IDisposable
             engine.Viewport = size;
         }
         IInputSource source = Replay is null ? live : new ReplayInput(Replay);
-        if (Options.RecordPath is { } path)
+        if (recordWriter is not null)
         {
-            recorder = ReplayRecorder.Create(path, source, Seed, Scene, engine.Viewport);
+            recorder = new ReplayRecorder(source, recordWriter, Seed, Scene, engine.Viewport);
+            recordWriter = null;
             source = recorder;
         }
         Input = source;
@@ -80,5 +100,9 @@ public sealed class ReplaySession : IDisposable
     }
 
     /// <summary>Closes the recording if the run ended without <see cref="End"/>.</summary>
-    public void Dispose() => recorder?.Dispose();
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        recordWriter?.Dispose();
+    }
 }
