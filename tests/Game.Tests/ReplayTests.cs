@@ -113,10 +113,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(
             new Dictionary<string, string>
             {
-                ["i_selectedChar"] = "3", ["counter"] = "0",
-                ["check1"] = "false", ["check2"] = "false", ["check3"] = "false", ["check4"] = "false", ["check5"] = "false",
-                ["check6"] = "false", ["check7"] = "false", ["check8"] = "false", ["check9"] = "false", ["check10"] = "true",
-                ["Jeans_Count1"] = "1", ["Jeans_Count"] = "1", ["cap_Count"] = "1", ["Cap1_count"] = "1", ["Cap_count1"] = "4",
+                ["i_selectedChar"] = "3",
+                ["counter"] = "0",
+                ["check1"] = "false",
+                ["check2"] = "false",
+                ["check3"] = "false",
+                ["check4"] = "false",
+                ["check5"] = "false",
+                ["check6"] = "false",
+                ["check7"] = "false",
+                ["check8"] = "false",
+                ["check9"] = "false",
+                ["check10"] = "true",
+                ["Jeans_Count1"] = "1",
+                ["Jeans_Count"] = "1",
+                ["cap_Count"] = "1",
+                ["Cap1_count"] = "1",
+                ["Cap_count1"] = "4",
             },
             dumped);
         GameManager.ResetForNewProcess();

@@ -128,54 +128,54 @@ public sealed class ReplayFile
                 case ReplayFormat.Down:
                 case ReplayFormat.Move:
                 case ReplayFormat.Up:
-                {
-                    if (words.Length != 4)
                     {
-                        throw Fault($"\"{words[1]}\" takes a world point: \"{frame} {words[1]} X Y\"");
+                        if (words.Length != 4)
+                        {
+                            throw Fault($"\"{words[1]}\" takes a world point: \"{frame} {words[1]} X Y\"");
+                        }
+                        if (pointerFrame == frame)
+                        {
+                            throw Fault($"a second pointer event in frame {frame}");
+                        }
+                        pointerFrame = frame;
+                        var world = new Vector2(ReadFloat(words[2], Fault), ReadFloat(words[3], Fault));
+                        var kind = words[1] switch
+                        {
+                            ReplayFormat.Down => ReplayEventKind.PointerDown,
+                            ReplayFormat.Up => ReplayEventKind.PointerUp,
+                            _ => ReplayEventKind.PointerMove,
+                        };
+                        if (kind == ReplayEventKind.PointerDown && down)
+                        {
+                            throw Fault("the pointer goes down while it is already down");
+                        }
+                        if (kind == ReplayEventKind.PointerUp && !down)
+                        {
+                            throw Fault("the pointer lifts while it is not down");
+                        }
+                        down = kind == ReplayEventKind.PointerDown || (down && kind == ReplayEventKind.PointerMove);
+                        events.Add(new ReplayEvent(frame, kind, world, default, n));
+                        break;
                     }
-                    if (pointerFrame == frame)
-                    {
-                        throw Fault($"a second pointer event in frame {frame}");
-                    }
-                    pointerFrame = frame;
-                    var world = new Vector2(ReadFloat(words[2], Fault), ReadFloat(words[3], Fault));
-                    var kind = words[1] switch
-                    {
-                        ReplayFormat.Down => ReplayEventKind.PointerDown,
-                        ReplayFormat.Up => ReplayEventKind.PointerUp,
-                        _ => ReplayEventKind.PointerMove,
-                    };
-                    if (kind == ReplayEventKind.PointerDown && down)
-                    {
-                        throw Fault("the pointer goes down while it is already down");
-                    }
-                    if (kind == ReplayEventKind.PointerUp && !down)
-                    {
-                        throw Fault("the pointer lifts while it is not down");
-                    }
-                    down = kind == ReplayEventKind.PointerDown || (down && kind == ReplayEventKind.PointerMove);
-                    events.Add(new ReplayEvent(frame, kind, world, default, n));
-                    break;
-                }
                 case ReplayFormat.KeyDown:
                 case ReplayFormat.KeyUp:
-                {
-                    if (words.Length != 3)
                     {
-                        throw Fault($"\"{words[1]}\" takes one key name: \"{frame} {words[1]} Left\"");
+                        if (words.Length != 3)
+                        {
+                            throw Fault($"\"{words[1]}\" takes one key name: \"{frame} {words[1]} Left\"");
+                        }
+                        if (!KeysByName.TryGetValue(words[2], out var key))
+                        {
+                            throw Fault($"unknown key \"{words[2]}\" (keys: {string.Join(", ", KeysByName.Keys)})");
+                        }
+                        var press = words[1] == ReplayFormat.KeyDown;
+                        if (press ? !held.Add(key) : !held.Remove(key))
+                        {
+                            throw Fault(press ? $"key {key} goes down while it is already down" : $"key {key} is let go while it is not down");
+                        }
+                        events.Add(new ReplayEvent(frame, press ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, default, key, n));
+                        break;
                     }
-                    if (!KeysByName.TryGetValue(words[2], out var key))
-                    {
-                        throw Fault($"unknown key \"{words[2]}\" (keys: {string.Join(", ", KeysByName.Keys)})");
-                    }
-                    var press = words[1] == ReplayFormat.KeyDown;
-                    if (press ? !held.Add(key) : !held.Remove(key))
-                    {
-                        throw Fault(press ? $"key {key} goes down while it is already down" : $"key {key} is let go while it is not down");
-                    }
-                    events.Add(new ReplayEvent(frame, press ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, default, key, n));
-                    break;
-                }
                 case ReplayFormat.End:
                     if (words.Length != 2)
                     {
@@ -223,20 +223,20 @@ public sealed class ReplayFile
                 scene = scene is null ? ReadInt(words[1], fault, allowNegative: false) : throw fault("a second scene line");
                 break;
             case ReplayFormat.Size:
-            {
-                if (size is not null)
                 {
-                    throw fault("a second size line");
+                    if (size is not null)
+                    {
+                        throw fault("a second size line");
+                    }
+                    var parts = words[1].Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
+                    {
+                        throw fault($"\"{words[1]}\" is not a window size (WIDTHxHEIGHT)");
+                    }
+                    size = new Viewport(w, h);
+                    break;
                 }
-                var parts = words[1].Split('x');
-                if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
-                {
-                    throw fault($"\"{words[1]}\" is not a window size (WIDTHxHEIGHT)");
-                }
-                size = new Viewport(w, h);
-                break;
-            }
             default:
                 throw fault($"unknown line \"{words[0]}\" (a header is seed, scene or size; an event starts with its frame number)");
         }
