@@ -45,6 +45,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? picture;
     private Task? preparing;
     private bool running;
+    private bool firstDrawn;
     private bool f11;
     private int exitCode;
 
@@ -168,8 +169,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 }
                 running = true;
                 stats?.Begin();
-                var cold = art!.Rasterized;
-                log.Write(cold > 0 ? $"art: rasterized {cold} collection(s) at {art.PixelsPerUnit} px per unit" : $"art: from the cache at {art.PixelsPerUnit} px per unit");
+                log.Write(art!.Rasterized > 0
+                    ? $"art: cache was cold, rasterized at {art.PixelsPerUnit} px per unit in {sinceStart.Elapsed.TotalMilliseconds:0} ms"
+                    : $"art: from the cache at {art.PixelsPerUnit} px per unit");
             }
             return;
         }
@@ -223,16 +225,18 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
             capture.Clear();
         }
-        if (stats is not null && stats.FirstFrameMs is null)
+        if (!firstDrawn)
         {
-            stats.FirstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
-        }
-        if (engine!.Frame == 1)
-        {
-            log.Write($"first frame drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
+            firstDrawn = true;
+            var ms = sinceStart.Elapsed.TotalMilliseconds;
+            if (stats is not null)
+            {
+                stats.FirstFrameMs = ms;
+            }
+            log.Write($"first scene frame drawn {ms:0} ms after start");
         }
         stats?.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        if (options.Frames is int n && engine.Frame >= n)
+        if (options.Frames is int n && engine!.Frame >= n)
         {
             if (options.Capture is { } file)
             {
