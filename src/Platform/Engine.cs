@@ -115,6 +115,12 @@ public sealed class Engine
     /// <summary>The running scene.</summary>
     public GameScene Scene { get; private set; }
 
+    /// <summary>Raised after a scene from data has been built and its creation hooks have run.</summary>
+    public event Action<GameScene>? SceneLoaded;
+
+    /// <summary>Scenes loaded from data since the engine was created.</summary>
+    public int SceneLoadCount { get; private set; }
+
     /// <summary>The running scene's build index.</summary>
     public int SceneIndex => Scene.BuildIndex;
 
@@ -437,6 +443,8 @@ public sealed class Engine
                 o.Animator.Play();
             }
         }
+        SceneLoadCount++;
+        SceneLoaded?.Invoke(Scene);
     }
 
     private void Join(SceneObject o)

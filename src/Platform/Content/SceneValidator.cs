@@ -31,6 +31,21 @@ public static class SceneValidator
             }
             faults.AddRange(Check(build));
         }
+        foreach (var name in content.Particles.Names)
+        {
+            try
+            {
+                var sprite = content.Particles.Get(name).Sprite.Split('/');
+                if (sprite.Length != 2 || !content.Sprites.Has(sprite[0], sprite[1]))
+                {
+                    faults.Add($"particles/{name}.json: sprite \"{string.Join('/', sprite)}\" is not a frame under art/");
+                }
+            }
+            catch (ContentException e)
+            {
+                faults.Add(e.Message);
+            }
+        }
         if (!any)
         {
             faults.Add($"{content.Root}/scenes: no scene data found");
@@ -47,6 +62,10 @@ public static class SceneValidator
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
             var b = o.Button!;
+            if (o.Collider is null)
+            {
+                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
+            }
             var target = build.Objects.FirstOrDefault(x => x.Name == b.TargetName);
             if (target is null)
             {
@@ -56,10 +75,6 @@ public static class SceneValidator
             if (!scriptsOn[target].Any(s => Messages.Lookup(s.GetType(), b.Method) is not null))
             {
                 yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
-            }
-            if (o.Collider is null)
-            {
-                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
             }
         }
         foreach (var (obj, script) in build.Scripts)
