@@ -58,6 +58,19 @@ public sealed class ContentFaultTests : IDisposable
         Assert.Contains("pop.json", r.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_particle_sprite_prefix_needs_one_matching_frame()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "art", "fx"));
+        Directory.CreateDirectory(Path.Combine(dir, "particles"));
+        File.WriteAllText(Path.Combine(dir, "art", "fx", "confetti-1.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 24 16"/>""");
+        File.WriteAllText(Path.Combine(dir, "particles", "some.json"), """{ "sprite": "fx/confetti-*" }""");
+        File.WriteAllText(Path.Combine(dir, "particles", "none.json"), """{ "sprite": "fx/ribbon-*" }""");
+        var faults = SceneValidator.Validate(new ContentCatalog(dir, new Platform.Testing.FixedClips()), new Platform.Scripting.ScriptRegistry());
+        Assert.Contains(faults, f => f.StartsWith("particles/none.json", StringComparison.Ordinal));
+        Assert.DoesNotContain(faults, f => f.StartsWith("particles/some.json", StringComparison.Ordinal));
+    }
+
     private static void CopyTree(string from, string to)
     {
         foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
