@@ -48,7 +48,9 @@ public sealed class FrameStats
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Format(inv, "bench: {0} updates, {1} draws in {2:0.00} s: {3:0.0} frames per second", updates, draws, seconds, draws / seconds),
+            draws > 0
+                ? string.Format(inv, "bench: {0} updates, {1} draws in {2:0.00} s: {3:0.0} frames per second", updates, draws, seconds, draws / seconds)
+                : string.Format(inv, "bench: {0} updates in {1:0.000} s: {2:0} updates per second (headless)", updates, seconds, updates / seconds),
             string.Format(inv, "bench: update ms mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}, max {3:0.000}", Mean(update, updates), Pct(update, updates, 0.5), Pct(update, updates, 0.99), Pct(update, updates, 1)),
         };
         if (draws > 0)
