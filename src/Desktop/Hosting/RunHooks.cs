@@ -1,0 +1,18 @@
+using TractorWorkshop.Desktop.Cli;
+
+namespace TractorWorkshop.Desktop.Hosting;
+
+/// <summary>
+/// Where the command line's record, replay, dump and autoplay switches become input sources and hooks.
+/// Each feature adds itself here; the window and the headless runner only call the options' hooks.
+/// </summary>
+public static class RunHooks
+{
+    /// <summary>Fills <see cref="RunOptions.InputOverride"/> and <see cref="RunOptions.Hooks"/> from the switches.</summary>
+    public static void Install(RunOptions options)
+    {
+        // --autoplay, --record, --replay and --dump are parsed and kept in the options; their
+        // implementations plug in here (an input override or a hook) without touching the window.
+        _ = options;
+    }
+}
