@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorWorkshop.Platform.Ads;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Diagnostics;
 using TractorWorkshop.Platform.Input;
@@ -51,6 +52,7 @@ public sealed class Engine
         Messages = new Messages(Log);
         Random = new Random(seed);
         Seed = seed;
+        Ads = new AdNetworks(this);
         loader = new SceneLoader(content, scripts);
         Scene = new GameScene("empty", -1);
     }
@@ -93,6 +95,9 @@ public sealed class Engine
 
     /// <summary>URLs, screen capture, cursor and the data folder.</summary>
     public PlatformServices Services { get; } = new();
+
+    /// <summary>The display-ad and video-ad networks (offline test networks unless replaced).</summary>
+    public AdNetworks Ads { get; }
 
     /// <summary>The seeded generator all game randomness comes from.</summary>
     public Random Random { get; private set; }
@@ -219,7 +224,15 @@ public sealed class Engine
     {
         var o = new SceneObject(name);
         parent?.AddChild(o);
-        Join(o);
+        if (parent is not null && IsPersistent(parent))
+        {
+            // A child of a survivor survives with it and belongs to no scene's list (else it would be listed twice).
+            o.Engine = this;
+        }
+        else
+        {
+            Join(o);
+        }
         return o;
     }
 

@@ -12,6 +12,7 @@ public static class GameFixture
     {
         GameManager.ResetForNewProcess();
         BgSoundController.ResetForNewProcess();
+        Ads.AdMediationController.ResetForNewProcess();
         return new Harness(GameSetup.CreateEngine(seed: seed));
     }
 

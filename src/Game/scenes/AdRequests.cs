@@ -1,3 +1,4 @@
+using TractorWorkshop.Game.Ads;
 using TractorWorkshop.Platform;
 
 namespace TractorWorkshop.Game.Scenes;
@@ -10,6 +11,26 @@ public static class AdRequests
     {
         ArgumentNullException.ThrowIfNull(engine);
         // The controller is created by the title scene and survives loads; a scene started on its own has none.
+        if (Controller(engine) is { } ads)
+        {
+            ads.ShowInterstitialAd();
+            return;
+        }
         engine.Log.Info("no ad controller");
     }
+
+    /// <summary>Asks the surviving ad controller for a video interstitial; without a controller, logs one line and returns.</summary>
+    public static void ShowPivraInterstitial(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (Controller(engine) is { } ads)
+        {
+            ads.ShowPivraInterstitial();
+            return;
+        }
+        engine.Log.Info("no ad controller");
+    }
+
+    private static AdMediationController? Controller(Engine engine) =>
+        AdMediationController.Instance is { Object.Destroyed: false } c && c.Object.Engine == engine ? c : null;
 }

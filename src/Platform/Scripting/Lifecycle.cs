@@ -58,7 +58,8 @@ public sealed class Lifecycle
         for (var i = 0; i < toStart.Count; i++)
         {
             var s = toStart[i];
-            if (s.Removed || s.Object.Destroyed)
+            // An object destroyed before its first frame (a duplicate that removes itself on creation) never starts.
+            if (s.Removed || s.Object.Destroyed || IsQueuedForDestroy(s.Object))
             {
                 toStart.RemoveAt(i--);
             }

@@ -1,0 +1,221 @@
+using System.Numerics;
+using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Input;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Game.Autoplay;
+
+/// <summary>
+/// The autoplay bot: an input source that plays the game through the pointer alone, one decision per frame, with a
+/// scene player for each scene it knows. It finishes with exit code 0 when nothing is left to play, and with 1 when a
+/// scene does not move on within <see cref="SceneTimeout"/> seconds.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = [];
+    private Engine? engine;
+    private IScenePlayer? player;
+    private Gesture? gesture;
+    private int sceneIndex = int.MinValue;
+    private long sceneStartFrame;
+    private long decidedFrame = -1;
+    private PointerState state;
+    private Vector2 finger;
+
+    /// <summary>Creates a bot whose choices (which tool first, how far off a drop lands) come from <paramref name="seed"/>.</summary>
+    public AutoplayBot(int seed = 1) => Random = new Random(seed);
+
+    /// <summary>Game seconds a scene may take before the bot gives up on it.</summary>
+    public double SceneTimeout { get; init; } = 120;
+
+    /// <summary>The bot's own generator (the game's is left alone).</summary>
+    public Random Random { get; }
+
+    /// <summary>True once the bot has stopped playing.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>0 when the bot played to the end of what it can play, 1 when a scene got stuck.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Why the bot stopped.</summary>
+    public string Message { get; private set; } = "";
+
+    /// <summary>The scene indices the bot has seen start, in order.</summary>
+    public List<int> ScenesPlayed { get; } = [];
+
+    /// <summary>The engine being played.</summary>
+    public Engine Engine => engine ?? throw new InvalidOperationException("the bot is not attached to an engine");
+
+    /// <summary>Frames since the running scene started.</summary>
+    public long FramesInScene => Engine.Frame - sceneStartFrame;
+
+    /// <summary>The frame of the last gesture's start, in this scene, or null.</summary>
+    public long? LastGestureFrame { get; private set; }
+
+    /// <inheritdoc />
+    public PointerState Pointer
+    {
+        get
+        {
+            // The engine reads the pointer once at the start of every frame: that is the bot's moment to decide.
+            if (engine is not null && engine.Frame != decidedFrame)
+            {
+                decidedFrame = engine.Frame;
+                Tick();
+            }
+            return state;
+        }
+    }
+
+    /// <inheritdoc />
+    public bool IsKeyDown(Key key) => false;
+
+    /// <summary>Makes this bot the input of <paramref name="target"/>.</summary>
+    public void Attach(Engine target)
+    {
+        engine = target;
+        target.Input = this;
+    }
+
+    /// <summary>Starts <paramref name="g"/> on this frame; a player calls it from its decision.</summary>
+    public void Perform(Gesture g)
+    {
+        gesture = g;
+        LastGestureFrame = Engine.Frame;
+    }
+
+    /// <summary>Seconds since the last gesture of this scene began (infinite when none).</summary>
+    public double SecondsSinceGesture => LastGestureFrame is long f ? (Engine.Frame - f) * Engine.FrameTime : double.PositiveInfinity;
+
+    /// <summary>The object named <paramref name="name"/> in the running scene, or null.</summary>
+    public SceneObject? TryFind(string name) => Engine.TryFind(name);
+
+    /// <summary>True when a child could see the object: active, not destroyed, drawn with some opacity, and on screen.</summary>
+    public bool Visible(SceneObject o) =>
+        !o.Destroyed && o.ActiveInHierarchy && (o.Sprite is null || o.Sprite.Tint.A > 0.05f) && OnScreen(Center(o));
+
+    /// <summary>True when the world point is inside the camera's view, away from its edges by <paramref name="margin"/>.</summary>
+    public bool OnScreen(Vector2 world, float margin = 0.2f)
+    {
+        var cam = Engine.Camera;
+        var d = world - cam.Center;
+        return MathF.Abs(d.X) < cam.HalfWidth - margin && MathF.Abs(d.Y) < cam.HalfHeight - margin;
+    }
+
+    /// <summary>True when the object has not moved for <paramref name="frames"/> frames (the bot watches it from the first ask).</summary>
+    public bool Settled(SceneObject o, int frames = 12)
+    {
+        var now = Engine.Frame;
+        var p = o.Position;
+        if (!watched.TryGetValue(o, out var w))
+        {
+            watched[o] = (p, now, 0);
+            return false;
+        }
+        if (w.Frame == now)
+        {
+            return w.StillFrames >= frames;
+        }
+        var still = Vector3.DistanceSquared(w.Position, p) < 1e-8f ? w.StillFrames + (int)(now - w.Frame) : 0;
+        watched[o] = (p, now, still);
+        return still >= frames;
+    }
+
+    /// <summary>Where a finger would press the object: the centre of its collider (or of its sprite, or its position).</summary>
+    public static Vector2 Center(SceneObject o)
+    {
+        if (o.Collider is { } c)
+        {
+            var b = Bounds.OfBox(o.WorldMatrix, c.Center, c.Size);
+            return (b.Min + b.Max) / 2;
+        }
+        if (o.Sprite is { } s)
+        {
+            var b = s.WorldBounds;
+            return (b.Min + b.Max) / 2;
+        }
+        var p = o.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps the object where a finger would press it.</summary>
+    public void Tap(SceneObject o) => Perform(Gesture.Tap(Center(o)));
+
+    /// <summary>True when scene <paramref name="index"/> has data, so pressing the way into it can go somewhere.</summary>
+    public bool SceneExists(int index) => Engine.Content.SceneFile(index) is not null;
+
+    /// <summary>Stops the bot with <paramref name="code"/> and <paramref name="message"/>.</summary>
+    public void Finish(int code, string message)
+    {
+        if (Finished)
+        {
+            return;
+        }
+        Finished = true;
+        ExitCode = code;
+        Message = message;
+        gesture = null;
+        state = new PointerState(state.Screen, false);
+    }
+
+    private void Tick()
+    {
+        if (Finished)
+        {
+            state = new PointerState(state.Screen, false);
+            return;
+        }
+        var e = Engine;
+        if (e.SceneIndex != sceneIndex)
+        {
+            EnterScene(e.SceneIndex);
+            if (Finished)
+            {
+                return;
+            }
+        }
+        if (FramesInScene * Engine.FrameTime > SceneTimeout)
+        {
+            Finish(1, $"autoplay: scene {sceneIndex} ({SceneName(sceneIndex)}) did not move on within {SceneTimeout:0} s; waiting for {player!.WaitingFor}");
+            return;
+        }
+        if (gesture is null)
+        {
+            state = new PointerState(state.Screen, false);
+            if (player!.Decide(this) == PlayerState.Finished)
+            {
+                Finish(0, $"autoplay: done in scene {sceneIndex} ({SceneName(sceneIndex)}): {player.WaitingFor}");
+                return;
+            }
+        }
+        if (gesture is not null)
+        {
+            var (at, down) = gesture.Next();
+            finger = at;
+            state = new PointerState(e.Camera.WorldToScreen(finger), down);
+            if (gesture.Done)
+            {
+                gesture = null;
+            }
+        }
+    }
+
+    private void EnterScene(int index)
+    {
+        sceneIndex = index;
+        sceneStartFrame = Engine.Frame;
+        LastGestureFrame = null;
+        gesture = null;
+        watched.Clear();
+        state = new PointerState(state.Screen, false);
+        ScenesPlayed.Add(index);
+        player = ScenePlayers.Create(index);
+        if (player is null)
+        {
+            Finish(0, $"autoplay: nothing left to play: no player knows scene {index} ({SceneName(index)})");
+        }
+    }
+
+    private static string SceneName(int index) => index >= 0 && index < SceneTable.Scenes.Count ? SceneTable.At(index).Name : "?";
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Game.Autoplay;
+
+/// <summary>
+/// The tool collection: match each dark silhouette on the wall to the thing whose shape it shows, drag it there and
+/// let go a little off centre, now and then try a toy first; when the wall is full, press Next.
+/// </summary>
+public sealed class CollectionPlayer : IScenePlayer
+{
+    private const string ShadowSuffix = "-shadow";
+    private int mistakesLeft = 2;
+
+    /// <inheritdoc />
+    public int SceneIndex => SceneTable.Collection;
+
+    /// <inheritdoc />
+    public string WaitingFor { get; private set; } = "the silhouettes and tools to show";
+
+    /// <inheritdoc />
+    public PlayerState Decide(AutoplayBot bot)
+    {
+        if (bot.SecondsSinceGesture < 0.3)
+        {
+            return PlayerState.Waiting;
+        }
+        var open = OpenSilhouettes(bot);
+        if (open.Count > 0)
+        {
+            var target = open[bot.Random.Next(open.Count)];
+            var tools = Pickable(bot);
+            var frame = target.Sprite!.Frame[..^ShadowSuffix.Length];
+            var match = tools.Find(t => t.Sprite!.Frame == frame);
+            if (match is null)
+            {
+                WaitingFor = $"a tool shaped like \"{target.Name}\" to show";
+                return PlayerState.Waiting;
+            }
+            var pick = match;
+            if (mistakesLeft > 0 && bot.Random.NextDouble() < 0.15)
+            {
+                // A small child tries a toy on the wall now and then; it comes back by itself.
+                var toys = tools.FindAll(t => !open.Exists(s => s.Sprite!.Frame == t.Sprite!.Frame + ShadowSuffix));
+                if (toys.Count > 0)
+                {
+                    pick = toys[bot.Random.Next(toys.Count)];
+                    mistakesLeft--;
+                }
+            }
+            if (!bot.Settled(pick, 2))
+            {
+                WaitingFor = $"\"{pick.Name}\" to hold still";
+                return PlayerState.Waiting;
+            }
+            var from = AutoplayBot.Center(pick);
+            var to = DropPoint(bot, target);
+            bot.Perform(Gesture.Drag(from, to, 28 + bot.Random.Next(18), bot.Random));
+            WaitingFor = $"\"{target.Name}\" to take \"{pick.Name}\"";
+            return PlayerState.Acting;
+        }
+        if (!bot.SceneExists(SceneTable.Wash))
+        {
+            WaitingFor = "nothing: every tool is in its place and the wash scene is not built yet";
+            return PlayerState.Finished;
+        }
+        WaitingFor = "\"Nextbtn\" to slide in after the tenth tool";
+        return TapWhenReady.Try(bot, "Nextbtn", out _) ? PlayerState.Acting : PlayerState.Waiting;
+    }
+
+    private static List<SceneObject> OpenSilhouettes(AutoplayBot bot)
+    {
+        var open = new List<SceneObject>();
+        for (var i = 1; i <= 10; i++)
+        {
+            if (bot.TryFind($"Darkimage{i}") is { Sprite: not null } s && bot.Visible(s) && s.Sprite.Frame.EndsWith(ShadowSuffix, StringComparison.Ordinal))
+            {
+                open.Add(s);
+            }
+        }
+        return open;
+    }
+
+    private static List<SceneObject> Pickable(AutoplayBot bot)
+    {
+        var tools = new List<SceneObject>();
+        for (var i = 1; i <= 20; i++)
+        {
+            if (bot.TryFind($"tool{i}") is { Sprite: not null, Collider.Enabled: true } t && bot.Visible(t))
+            {
+                tools.Add(t);
+            }
+        }
+        return tools;
+    }
+
+    /// <summary>Somewhere on the silhouette, off its centre by up to a third of its half-size, as a small hand lands.</summary>
+    private static Vector2 DropPoint(AutoplayBot bot, SceneObject silhouette)
+    {
+        var (min, max) = silhouette.Sprite!.WorldBounds;
+        var centre = (min + max) / 2;
+        var half = (max - min) / 2;
+        var jitter = new Vector2((float)(bot.Random.NextDouble() * 2 - 1), (float)(bot.Random.NextDouble() * 2 - 1)) * half / 3;
+        return centre + jitter;
+    }
+}

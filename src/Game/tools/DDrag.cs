@@ -1,0 +1,113 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
+
+// The class and field names are part of the contract with scene data and the scene scripts.
+#pragma warning disable IDE1006, CA1707, CA2211
+
+namespace TractorWorkshop.Game.Tools;
+
+/// <summary>
+/// The drag-to-target tool: the object follows the pointer with the offset it had when pressed, snaps back to where
+/// the last press of any tool began when let go, and runs the current scene's rules for its name at each event.
+/// </summary>
+public sealed class DDrag : Script
+{
+    /// <summary>The name of the one tool that stays where it is released.</summary>
+    public const string StaysWhereReleased = "injection";
+
+    /// <summary>The name of the tool that slides along the shower's vertical line.</summary>
+    public const string ShowerName = "Shower";
+
+    /// <summary>The world x and y of the last pressed tool at its press, shared by every tool.</summary>
+    public static Vector2 setPosOnUP;
+
+    /// <summary>Depth source for pointer conversions; never written, so only its z of 0 is used.</summary>
+    public Vector3 screenPoint;
+
+    /// <summary>The object's world position minus the pointer's world point, taken on press.</summary>
+    public Vector3 offset;
+
+    private readonly CallbackList down = new();
+    private readonly CallbackList move = new();
+    private readonly CallbackList up = new();
+
+    /// <summary>Raised at the end of the press handler.</summary>
+    public event Action ActionDownEvent
+    {
+        add => down.Subscribe(value);
+        remove => down.Unsubscribe(value);
+    }
+
+    /// <summary>Raised at the end of every drag frame.</summary>
+    public event Action ActionMoveEvent
+    {
+        add => move.Subscribe(value);
+        remove => move.Unsubscribe(value);
+    }
+
+    /// <summary>Raised at the end of the release handler.</summary>
+    public event Action ActionUpEvent
+    {
+        add => up.Subscribe(value);
+        remove => up.Unsubscribe(value);
+    }
+
+    /// <summary>The world point under the pointer at depth <see cref="screenPoint"/>.z.</summary>
+    public Vector3 PointerWorld
+    {
+        get
+        {
+            var p = Engine.PointerWorld;
+            return new Vector3(p.X, p.Y, screenPoint.Z);
+        }
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerDown()
+    {
+        var position = Object.Position;
+        offset = position - PointerWorld;
+        setPosOnUP = new Vector2(position.X, position.Y);
+        DragRules.For(Engine.SceneIndex)?.Press(this);
+        down.Raise();
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerDrag()
+    {
+        var p = PointerWorld + offset;
+        if (Object.Name == ShowerName)
+        {
+            var shower = ShowerRail.Shower ?? throw new InvalidOperationException("a tool named \"Shower\" was dragged, but no wash scene has set its shower");
+            shower.Position = new Vector3(ShowerRail.X, p.Y, 0);
+        }
+        else
+        {
+            Object.Position = p;
+        }
+        DragRules.For(Engine.SceneIndex)?.Drag(this, p);
+        move.Raise();
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerUp()
+    {
+        if (Object.Name != StaysWhereReleased)
+        {
+            Object.Position = new Vector3(setPosOnUP.X, setPosOnUP.Y, 0);
+        }
+        DragRules.For(Engine.SceneIndex)?.Release(this);
+        up.Raise();
+    }
+
+    /// <summary>
+    /// True when <paramref name="p"/> lies strictly inside the current renderer bounds of the object named
+    /// <paramref name="target"/> (an edge is outside; depth and tint play no part).
+    /// </summary>
+    public bool InTarget(string target, Vector3 p)
+    {
+        var sprite = Engine.Find(target).Sprite ?? throw new InvalidOperationException($"target \"{target}\" has no sprite to test against");
+        return Bounds.StrictlyInside(sprite.WorldBounds, new Vector2(p.X, p.Y));
+    }
+}

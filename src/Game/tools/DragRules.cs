@@ -1,0 +1,34 @@
+namespace TractorWorkshop.Game.Tools;
+
+/// <summary>
+/// The drag rule sets of the game by scene index. Every concrete <see cref="DragRuleSet"/> of the game assembly is
+/// found once, so a scene's rules are added by adding their file and nothing else.
+/// </summary>
+public static class DragRules
+{
+    private static readonly Dictionary<int, DragRuleSet> BySceneIndex = Discover();
+
+    /// <summary>The rule set of scene <paramref name="sceneIndex"/>, or null when the scene has none.</summary>
+    public static DragRuleSet? For(int sceneIndex) => BySceneIndex.GetValueOrDefault(sceneIndex);
+
+    /// <summary>The scene indices that have a rule set, in increasing order.</summary>
+    public static IEnumerable<int> Scenes => BySceneIndex.Keys.Order();
+
+    private static Dictionary<int, DragRuleSet> Discover()
+    {
+        var sets = new Dictionary<int, DragRuleSet>();
+        foreach (var type in typeof(DragRuleSet).Assembly.GetTypes())
+        {
+            if (!type.IsSubclassOf(typeof(DragRuleSet)) || type.IsAbstract)
+            {
+                continue;
+            }
+            var set = (DragRuleSet)Activator.CreateInstance(type)!;
+            if (!sets.TryAdd(set.SceneIndex, set))
+            {
+                throw new InvalidOperationException($"two drag rule sets claim scene {set.SceneIndex}: {sets[set.SceneIndex].GetType().Name} and {type.Name}");
+            }
+        }
+        return sets;
+    }
+}

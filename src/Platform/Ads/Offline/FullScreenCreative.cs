@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using TractorWorkshop.Platform.Rendering;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Platform.Ads.Offline;
+
+/// <summary>
+/// A full-screen test ad drawn by the game: a page labelled "Test ad", a call to action, and a close button
+/// (interstitials) or a countdown with a skip button (video and rewarded ads).
+/// </summary>
+public sealed class FullScreenCreative
+{
+    private const float HitPadding = 0.2f;
+    private readonly Engine engine;
+    private readonly Action<CreativeEnd> ended;
+    private readonly Action callToAction;
+    private readonly double shownAt;
+    private readonly double length;
+    private readonly double closeAfter;
+    private readonly string[] countdownTexts;
+    private readonly string[] skipTexts;
+    private readonly SceneObject? countdown;
+    private readonly SceneObject? skipLabel;
+    private readonly SceneObject? bar;
+    private readonly SceneObject? toy;
+    private int shownSecond = -1;
+    private int shownSkipSecond = -1;
+
+    internal FullScreenCreative(Engine engine, SceneObject host, CreativeKind kind, OfflineAdSettings settings, Action<CreativeEnd> ended, Action callToAction)
+    {
+        this.engine = engine;
+        this.ended = ended;
+        this.callToAction = callToAction;
+        Kind = kind;
+        shownAt = engine.Time;
+        length = kind switch { CreativeKind.Video => settings.VideoSeconds, CreativeKind.Rewarded => settings.RewardedSeconds, _ => 0 };
+        closeAfter = kind == CreativeKind.Interstitial ? Math.Min(settings.CloseAfterSeconds, 2) : settings.SkipAfterSeconds;
+        const int o = CreativeParts.FullScreenOrder;
+        Root = engine.CreateObject("Test ad (" + kind.ToString().ToLowerInvariant() + ")", host);
+        CreativeParts.Sprite(engine, Root, "Ad backdrop", "fullscreen", 0, 0, o);
+        CreativeParts.Sprite(engine, Root, "Ad badge", "badge", -4.35f, 2.45f, o + 2);
+        CreativeParts.Label(engine, Root, "Ad badge text", "Test ad", 0.36f, -4.35f, 2.45f, o + 3, CreativeParts.Ink);
+        var reward = settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + settings.RewardType;
+        var (headline, body) = kind switch
+        {
+            CreativeKind.Video => ("Sunny Farm Toys", "A test video ad.\nNo real ad is shown."),
+            CreativeKind.Rewarded => ("Watch to the end", "A test rewarded ad:\n" + reward + " at the end."),
+            _ => ("Sunny Farm Toys", "This is a test ad.\nNo real ad is shown."),
+        };
+        if (kind == CreativeKind.Video)
+        {
+            CreativeParts.Sprite(engine, Root, "Ad screen", "video-screen", -1.9f, 0.05f, o + 1);
+            toy = CreativeParts.Sprite(engine, Root, "Ad toy", "toy", -1.9f, -0.3f, o + 2);
+        }
+        else
+        {
+            CreativeParts.Sprite(engine, Root, "Ad poster", "poster", -1.9f, 0.05f, o + 1);
+        }
+        CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
+        CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
+        CallToAction = CreativeParts.Sprite(engine, Root, "Ad call to action", "cta", 2.6f, -1.05f, o + 2);
+        CreativeParts.Label(engine, CallToAction, "Ad call to action text", "Learn more", 0.36f, 0, 0, o + 3, Rgba.White);
+
+        if (kind == CreativeKind.Interstitial)
+        {
+            CloseButton = CreativeParts.Sprite(engine, Root, "Ad close", "close", 4.6f, 2.3f, o + 5);
+            CloseButton.Active = closeAfter <= 0;
+            countdownTexts = skipTexts = [];
+        }
+        else
+        {
+            CloseButton = CreativeParts.Sprite(engine, Root, "Ad skip", "skip", 4.0f, 2.42f, o + 5);
+            skipLabel = CreativeParts.Label(engine, CloseButton, "Ad skip text", "", 0.34f, 0, 0, o + 6, Rgba.White);
+            CreativeParts.Sprite(engine, Root, "Ad progress back", "bar-back", 0, -2.72f, o + 4);
+            bar = CreativeParts.Sprite(engine, Root, "Ad progress", "bar", 0, -2.72f, o + 5);
+            countdown = CreativeParts.Label(engine, Root, "Ad countdown", "", 0.3f, -4.95f, -2.35f, o + 5, CreativeParts.Ink, TextAlign.Left);
+            var seconds = (int)Math.Ceiling(length);
+            countdownTexts = new string[seconds + 1];
+            for (var i = 0; i <= seconds; i++)
+            {
+                countdownTexts[i] = (kind == CreativeKind.Rewarded ? "Reward in " : "Ad ends in ") + i.ToString(CultureInfo.InvariantCulture);
+            }
+            var wait = (int)Math.Ceiling(closeAfter);
+            skipTexts = new string[wait + 1];
+            skipTexts[0] = kind == CreativeKind.Rewarded ? "Close" : "Skip";
+            for (var i = 1; i <= wait; i++)
+            {
+                skipTexts[i] = (kind == CreativeKind.Rewarded ? "Close in " : "Skip in ") + i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        Tick();
+    }
+
+    /// <summary>The format.</summary>
+    public CreativeKind Kind { get; }
+
+    /// <summary>The root object of the ad's parts.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>The close button (interstitials) or the skip button (video and rewarded ads).</summary>
+    public SceneObject CloseButton { get; }
+
+    /// <summary>The call-to-action button.</summary>
+    public SceneObject CallToAction { get; }
+
+    /// <summary>True once the close or skip button takes presses.</summary>
+    public bool CanClose => engine.Time - shownAt >= closeAfter - 1e-9;
+
+    /// <summary>True once it has left the screen.</summary>
+    public bool Gone { get; private set; }
+
+    /// <summary>Seconds since it appeared.</summary>
+    public double Age => engine.Time - shownAt;
+
+    internal void Tick()
+    {
+        if (Gone)
+        {
+            return;
+        }
+        var age = Age;
+        if (Kind == CreativeKind.Interstitial)
+        {
+            CloseButton.Active = CanClose;
+            return;
+        }
+        if (age >= length - 1e-9)
+        {
+            End(CreativeEnd.Finished);
+            return;
+        }
+        var left = (int)Math.Ceiling(length - age - 1e-9);
+        if (left != shownSecond)
+        {
+            shownSecond = left;
+            countdown!.Text!.Value = countdownTexts[Math.Clamp(left, 0, countdownTexts.Length - 1)];
+        }
+        var wait = CanClose ? 0 : (int)Math.Ceiling(closeAfter - age - 1e-9);
+        if (wait != shownSkipSecond)
+        {
+            shownSkipSecond = wait;
+            skipLabel!.Text!.Value = skipTexts[Math.Clamp(wait, 0, skipTexts.Length - 1)];
+            CloseButton.Sprite!.Tint = wait == 0 ? Rgba.White : Rgba.White.WithAlpha(0.55f);
+        }
+        var done = (float)(age / length);
+        var full = bar!.Sprite!.Size.X;
+        bar.LocalScale = new Vector3(done, 1, 1);
+        bar.LocalPosition = new Vector3(-full / 2 * (1 - done), -2.72f, 0);
+        if (toy is not null)
+        {
+            toy.LocalPosition = new Vector3(-3.6f + (float)(age * 0.9 % 3.4), -0.3f + 0.18f * MathF.Abs(MathF.Sin((float)age * 5f)), 0);
+        }
+    }
+
+    internal void Press(Vector2 world)
+    {
+        if (Gone)
+        {
+            return;
+        }
+        if (CanClose && HitPadded(CloseButton, world))
+        {
+            End(CreativeEnd.Closed);
+        }
+        else if (CreativeParts.Hit(CallToAction, world))
+        {
+            callToAction();
+        }
+    }
+
+    private static bool HitPadded(SceneObject o, Vector2 world)
+    {
+        if (!o.ActiveInHierarchy || o.Sprite is null)
+        {
+            return false;
+        }
+        var (min, max) = o.Sprite.WorldBounds;
+        return min.X - HitPadding <= world.X && world.X <= max.X + HitPadding && min.Y - HitPadding <= world.Y && world.Y <= max.Y + HitPadding;
+    }
+
+    private void End(CreativeEnd how)
+    {
+        Gone = true;
+        engine.Destroy(Root);
+        ended(how);
+    }
+}

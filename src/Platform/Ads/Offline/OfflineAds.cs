@@ -1,0 +1,201 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Platform.Ads.Offline;
+
+/// <summary>
+/// The offline display and video networks of one engine. Nothing leaves the machine: loads are answered after a
+/// simulated latency, on the engine's frame, and the ads are test creatives the game draws itself on a persistent
+/// object that follows the camera.
+/// </summary>
+public sealed class OfflineAds : IPointerOverlay
+{
+    private readonly Engine engine;
+    private readonly List<Timer> timers = [];
+    private readonly Random fills;
+    private SceneObject? host;
+    private bool wasShowing;
+
+    /// <summary>Creates the offline networks of <paramref name="engine"/>.</summary>
+    public OfflineAds(Engine engine)
+    {
+        this.engine = engine;
+        Settings = new OfflineAdSettings();
+        fills = new Random(Settings.Seed);
+        Display = new OfflineDisplayAdNetwork(this);
+        Video = new OfflineVideoAdNetwork(this);
+    }
+
+    /// <summary>Fill, latency, failure and timing settings; change them at any time.</summary>
+    public OfflineAdSettings Settings { get; }
+
+    /// <summary>The offline display-ad network.</summary>
+    public OfflineDisplayAdNetwork Display { get; }
+
+    /// <summary>The offline video-ad network.</summary>
+    public OfflineVideoAdNetwork Video { get; }
+
+    /// <summary>The full-screen test ad on screen, or null.</summary>
+    public FullScreenCreative? FullScreen { get; private set; }
+
+    /// <summary>The banner on screen, or null.</summary>
+    public SceneObject? Banner { get; internal set; }
+
+    /// <summary>Loads asked for so far, of every display format.</summary>
+    public int LoadsRequested { get; internal set; }
+
+    /// <summary>True while a full-screen test ad takes every press.</summary>
+    public bool Active => FullScreen is not null;
+
+    internal Engine Engine => engine;
+
+    /// <summary>The persistent object all test ads hang from, made on first use.</summary>
+    internal SceneObject Host
+    {
+        get
+        {
+            if (host is null || host.Destroyed)
+            {
+                host = engine.CreateObject("Test ads");
+                engine.DontDestroyOnLoad(host);
+                host.AddScript<OfflineAdRunner>().Ads = this;
+                Follow();
+            }
+            return host;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Press(Vector2 world) => FullScreen?.Press(world);
+
+    private int nativeSerial;
+
+    internal int NextNativeSerial() => ++nativeSerial;
+
+    internal void Log(string line) => engine.Log.Info("test ads: " + line);
+
+    /// <summary>Runs <paramref name="action"/> on the main loop after <paramref name="seconds"/>, unless <paramref name="owner"/> is cancelled first.</summary>
+    internal void After(double seconds, object owner, Action action)
+    {
+        _ = Host;
+        timers.Add(new Timer(engine.Time + seconds, owner, action));
+    }
+
+    internal void Cancel(object owner)
+    {
+        foreach (var t in timers)
+        {
+            if (t.Owner == owner)
+            {
+                t.Dead = true;
+            }
+        }
+    }
+
+    /// <summary>Answers a display-network load after the latency: <paramref name="filled"/> or <paramref name="failed"/> with the message, or never.</summary>
+    internal void AnswerLoad(object owner, Action filled, Action<string> failed)
+    {
+        LoadsRequested++;
+        var s = Settings;
+        switch (s.Loads)
+        {
+            case LoadOutcome.Hang:
+                return;
+            case LoadOutcome.Fail:
+                After(s.LatencySeconds, owner, () => failed(s.FailureMessage));
+                return;
+            default:
+                var fill = s.FillRate >= 1 || fills.NextDouble() < s.FillRate;
+                After(s.LatencySeconds, owner, fill ? filled : () => failed(s.FailureMessage));
+                return;
+        }
+    }
+
+    /// <summary>Puts a full-screen test ad up, unless one is on screen already; pauses the game's sounds and takes its presses.</summary>
+    internal FullScreenCreative? ShowFullScreen(CreativeKind kind, Action<CreativeEnd> ended, string leavingLine, Action? leaving = null)
+    {
+        if (FullScreen is not null)
+        {
+            Log("another ad is on screen; " + kind.ToString().ToLowerInvariant() + " not shown");
+            return null;
+        }
+        FullScreenCreative? creative = null;
+        creative = new FullScreenCreative(engine, Host, kind, Settings, how =>
+        {
+            if (FullScreen == creative)
+            {
+                FullScreen = null;
+                ReleaseScreen();
+            }
+            ended(how);
+        }, () =>
+        {
+            Log(leavingLine);
+            leaving?.Invoke();
+        });
+        if (creative.Gone)
+        {
+            return creative;
+        }
+        FullScreen = creative;
+        engine.Overlay = this;
+        engine.AudioPaused = true;
+        wasShowing = true;
+        return creative;
+    }
+
+    internal void Tick()
+    {
+        Follow();
+        var now = engine.Time;
+        var count = timers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = timers[i];
+            if (!t.Dead && now >= t.Due - 1e-9)
+            {
+                t.Dead = true;
+                t.Action();
+            }
+        }
+        timers.RemoveAll(static t => t.Dead);
+        FullScreen?.Tick();
+        if (FullScreen is null && wasShowing)
+        {
+            ReleaseScreen();
+        }
+    }
+
+    private void ReleaseScreen()
+    {
+        wasShowing = false;
+        if (engine.Overlay == this)
+        {
+            engine.Overlay = null;
+        }
+        engine.AudioPaused = false;
+    }
+
+    private void Follow()
+    {
+        if (host is null)
+        {
+            return;
+        }
+        var cam = engine.Camera;
+        host.LocalPosition = new Vector3(cam.Center.X, cam.Center.Y, 0);
+        var scale = cam.HalfHeight / 3f;
+        host.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    private sealed class Timer(double due, object owner, Action action)
+    {
+        public double Due { get; } = due;
+
+        public object Owner { get; } = owner;
+
+        public Action Action { get; } = action;
+
+        public bool Dead { get; set; }
+    }
+}

@@ -1,0 +1,108 @@
+using TractorWorkshop.Platform.Rendering;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Platform.Ads.Offline;
+
+/// <summary>A test banner: once loaded it lies across the top 0.6 world units of the view; a press on it opens nothing.</summary>
+public sealed class OfflineBannerView : IBannerView
+{
+    private readonly OfflineAds ads;
+    private SceneObject? view;
+
+    internal OfflineBannerView(OfflineAds ads, string adUnitId, AdPosition position)
+    {
+        this.ads = ads;
+        AdUnitId = adUnitId;
+        Position = position;
+    }
+
+    /// <inheritdoc />
+    public event EventHandler? Loaded;
+
+    /// <inheritdoc />
+    public event EventHandler<AdFailedToLoadEventArgs>? FailedToLoad;
+
+    /// <inheritdoc />
+    public event EventHandler? Opening;
+
+    /// <inheritdoc />
+    public event EventHandler? Closed;
+
+    /// <inheritdoc />
+    public event EventHandler? LeavingApplication;
+
+    /// <summary>The ad unit it was made for.</summary>
+    public string AdUnitId { get; }
+
+    /// <summary>Where it sits.</summary>
+    public AdPosition Position { get; }
+
+    /// <summary>The requests it was loaded with, in order.</summary>
+    public List<AdRequest> Requests { get; } = [];
+
+    /// <summary>True once destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The banner's scene object while it is on screen.</summary>
+    public SceneObject? View => view;
+
+    /// <inheritdoc />
+    public void Load(AdRequest request)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        Requests.Add(request);
+        ads.AnswerLoad(this, () =>
+        {
+            Show();
+            Loaded?.Invoke(this, EventArgs.Empty);
+        }, message => FailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message)));
+    }
+
+    /// <inheritdoc />
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        ads.Cancel(this);
+        if (view is not null)
+        {
+            ads.Engine.Destroy(view);
+            if (ads.Banner == view)
+            {
+                ads.Banner = null;
+            }
+            view = null;
+        }
+    }
+
+    private void Show()
+    {
+        if (view is not null)
+        {
+            return;
+        }
+        var e = ads.Engine;
+        const int o = CreativeParts.BannerOrder;
+        var y = Position == AdPosition.Top ? 2.7f : -2.7f;
+        view = CreativeParts.Sprite(e, ads.Host, "Test banner", "banner", 0, y, o);
+        view.Collider = new BoxCollider(System.Numerics.Vector2.Zero, view.Sprite!.Size);
+        CreativeParts.Sprite(e, view, "Test banner badge", "badge-small", -4.7f, 0, o + 1);
+        CreativeParts.Label(e, view, "Test banner badge text", "Test ad", 0.26f, -4.7f, 0, o + 2, CreativeParts.Ink);
+        CreativeParts.Sprite(e, view, "Test banner icon", "native-icon-small", -3.75f, 0, o + 1);
+        CreativeParts.Label(e, view, "Test banner text", "Sunny Farm Toys: a test banner, no real ad", 0.28f, -3.3f, 0, o + 1, CreativeParts.Ink, TextAlign.Left);
+        var cta = CreativeParts.Sprite(e, view, "Test banner button", "cta-small", 4.55f, 0, o + 1);
+        CreativeParts.Label(e, cta, "Test banner button text", "Open", 0.26f, 0, 0, o + 2, Rgba.White);
+        view.AddScript<AdPressTarget>().Pressed = Pressed;
+        ads.Banner = view;
+    }
+
+    private void Pressed()
+    {
+        ads.Log("banner pressed: the advertiser's page would open here; nothing is opened");
+        Opening?.Invoke(this, EventArgs.Empty);
+        LeavingApplication?.Invoke(this, EventArgs.Empty);
+        ads.After(0, this, () => Closed?.Invoke(this, EventArgs.Empty));
+    }
+}

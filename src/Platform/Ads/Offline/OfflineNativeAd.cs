@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Platform.Ads.Offline;
+
+/// <summary>A test native ad; its registered views take presses, which open nothing.</summary>
+public sealed class OfflineNativeAd : IUnifiedNativeAd
+{
+    private static readonly string[] Headlines = ["Sunny Farm Toys", "Little Barn Blocks", "Puddle Boots Co."];
+    private readonly OfflineAds ads;
+
+    internal OfflineNativeAd(OfflineAds ads, int serial)
+    {
+        this.ads = ads;
+        Serial = serial;
+    }
+
+    /// <summary>Which load of the engine this ad answered (1 for the first).</summary>
+    public int Serial { get; }
+
+    /// <summary>The registered views by role, in order of registration.</summary>
+    public List<(string Role, SceneObject View)> Registered { get; } = [];
+
+    /// <inheritdoc />
+    public AdTexture GetIconTexture() => new(CreativeParts.Collection, "native-icon");
+
+    /// <inheritdoc />
+    public AdTexture GetAdChoicesLogoTexture() => new(CreativeParts.Collection, "adchoices");
+
+    /// <inheritdoc />
+    public IReadOnlyList<AdTexture> GetImageTextures() => [new(CreativeParts.Collection, "native-image")];
+
+    /// <inheritdoc />
+    public string GetHeadlineText() => "Test ad: " + Headlines[(Serial - 1) % Headlines.Length] + " #" + Serial.ToString(CultureInfo.InvariantCulture);
+
+    /// <inheritdoc />
+    public string GetCallToActionText() => "Install";
+
+    /// <inheritdoc />
+    public string GetAdvertiserText() => "Test advertiser";
+
+    /// <inheritdoc />
+    public int RegisterImageGameObjects(IReadOnlyList<SceneObject> views)
+    {
+        foreach (var v in views)
+        {
+            Register("image", v, true);
+        }
+        return views.Count;
+    }
+
+    /// <inheritdoc />
+    public bool RegisterIconImageGameObject(SceneObject view) => Register("icon", view, true);
+
+    /// <inheritdoc />
+    public bool RegisterAdChoicesLogoGameObject(SceneObject view) => Register("adchoices", view, false);
+
+    /// <inheritdoc />
+    public bool RegisterHeadlineTextGameObject(SceneObject view) => Register("headline", view, true);
+
+    /// <inheritdoc />
+    public bool RegisterCallToActionGameObject(SceneObject view) => Register("call to action", view, true);
+
+    /// <inheritdoc />
+    public bool RegisterAdvertiserTextGameObject(SceneObject view) => Register("advertiser", view, false);
+
+    private bool Register(string role, SceneObject view, bool opensAdvertiser)
+    {
+        Registered.Add((role, view));
+        if (view.Collider is null)
+        {
+            var size = view.Sprite?.Size ?? (view.Text is { } t ? new Vector2(Math.Max(1, t.Value.Length) * t.Size * 0.5f, t.Size) : new Vector2(0.5f, 0.5f));
+            view.Collider = new BoxCollider(Vector2.Zero, size);
+        }
+        var target = view.GetScript<AdPressTarget>() ?? view.AddScript<AdPressTarget>();
+        target.Pressed = opensAdvertiser
+            ? () => ads.Log("native ad " + role + " pressed: the advertiser's page would open here; nothing is opened")
+            : () => ads.Log("native ad " + role + " pressed: nothing is opened");
+        return true;
+    }
+}
