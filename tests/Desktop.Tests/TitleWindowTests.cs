@@ -15,7 +15,8 @@ public sealed class TitleWindowTests
         {
             Assert.Equal((1280, 720), (png.Width, png.Height));
             Assert.True(png.DistinctColours() > 40, "the 1 s frame is not blank");
-            Assert.True(IsSky(png.AtWorld(0, 2.8f)), $"sky at the top, was {png.AtWorld(0, 2.8f)}");
+            // The ad banner takes the top 0.6 units once it has loaded; the sky shows below it.
+            Assert.True(IsSky(png.AtWorld(4.8f, 2.1f)), $"sky at the top, was {png.AtWorld(4.8f, 2.1f)}");
             // The more-games button stands from the start; its face is purple.
             Assert.True(IsPurple(png.AtWorld(-0.94f - 0.45f, -2.01f)), $"more-games button, was {png.AtWorld(-1.39f, -2.01f)}");
         }
