@@ -38,6 +38,19 @@ public static class EngineFactory
         engine.Step();
     }
 
+    /// <summary>True when a hook has asked for the run to end.</summary>
+    public static bool ShouldStop(RunOptions options)
+    {
+        foreach (var hook in options.Hooks)
+        {
+            if (hook.Done)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Ends the run: every hook may still change the exit code.</summary>
     public static int End(Engine engine, RunOptions options, int exitCode)
     {

@@ -17,6 +17,10 @@ public static class HeadlessRunner
             var t0 = Stopwatch.GetTimestamp();
             EngineFactory.Step(engine, options);
             stats?.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (EngineFactory.ShouldStop(options))
+            {
+                break;
+            }
             if (!options.Fast)
             {
                 var due = TimeSpan.FromSeconds((frame + 1) * Engine.FrameTime) - clock.Elapsed;

@@ -13,4 +13,7 @@ public interface IRunHook
 
     /// <summary>The run ends (frame limit reached or window closed); <paramref name="exitCode"/> may be changed.</summary>
     void Ended(Engine engine, ref int exitCode);
+
+    /// <summary>True once the hook has finished its work and the run should end (a bot that has played everything).</summary>
+    bool Done => false;
 }

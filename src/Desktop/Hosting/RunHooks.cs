@@ -11,8 +11,10 @@ public static class RunHooks
     /// <summary>Fills <see cref="RunOptions.InputOverride"/> and <see cref="RunOptions.Hooks"/> from the switches.</summary>
     public static void Install(RunOptions options)
     {
-        // --autoplay, --record, --replay and --dump are parsed and kept in the options; their
-        // implementations plug in here (an input override or a hook) without touching the window.
-        _ = options;
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Autoplay)
+        {
+            options.Hooks.Add(new AutoplayHook(options.Seed));
+        }
     }
 }

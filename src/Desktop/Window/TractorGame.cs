@@ -175,7 +175,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
             return;
         }
-        if (options.Frames is int n && engine!.Frame >= n)
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
         {
             return;
         }
@@ -236,7 +236,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             log.Write($"first scene frame drawn {ms:0} ms after start");
         }
         stats?.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        if (options.Frames is int n && engine!.Frame >= n)
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
         {
             if (options.Capture is { } file)
             {
