@@ -1,25 +1,86 @@
+using System.Diagnostics;
+using TractorWorkshop.Desktop.Cli;
+using TractorWorkshop.Desktop.Hosting;
+using TractorWorkshop.Desktop.Window;
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Audio.Recipes;
 using TractorWorkshop.Platform.Content;
+using TractorWorkshop.Platform.Input;
 
 namespace TractorWorkshop.Desktop;
 
 /// <summary>The game's entry point.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; <c>--validate</c> checks all scene data and exits 1 on any fault.</summary>
+    /// <summary>Runs the game as the command line asks; exit codes: 0 done, 1 a content fault, 2 a bad command line.</summary>
     public static int Main(string[] args)
     {
-        if (args.Contains("--validate"))
+        var sinceStart = Stopwatch.StartNew();
+        RunOptions options;
+        try
         {
-            var faults = SceneValidator.Validate(GameSetup.OpenContent(), GameSetup.Scripts);
-            foreach (var f in faults)
-            {
-                Console.Error.WriteLine(f);
-            }
-            Console.WriteLine(faults.Count == 0 ? "all scene data is valid" : $"{faults.Count} fault(s)");
-            return faults.Count == 0 ? 0 : 1;
+            options = OptionsParser.Parse(args);
         }
-        Console.WriteLine("the window host is not built yet");
-        return 0;
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return 2;
+        }
+        RunHooks.Install(options);
+        return Run(options, sinceStart);
+    }
+
+    /// <summary>Runs <paramref name="options"/>: validation, a headless run or the window.</summary>
+    public static int Run(RunOptions options, Stopwatch sinceStart)
+    {
+        if (options.Validate)
+        {
+            return Validate();
+        }
+        var dataFolder = DataFolder.Resolve();
+        using var log = new LogSinks(dataFolder);
+        try
+        {
+            var content = GameSetup.OpenContent();
+            if (options.Headless)
+            {
+                var engine = EngineFactory.Create(options, content, new SimulatedInput(), dataFolder, log);
+                var stats = options.Bench ? new FrameStats() : null;
+                var code = HeadlessRunner.Run(engine, options, stats);
+                if (stats is not null)
+                {
+                    log.Write(stats.Report());
+                }
+                return code;
+            }
+            using var game = new TractorGame(options, content, dataFolder, log, sinceStart);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
+        {
+            log.Write($"error: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Validate()
+    {
+        List<string> faults;
+        try
+        {
+            faults = SceneValidator.Validate(GameSetup.OpenContent(), GameSetup.Scripts);
+        }
+        catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
+        {
+            faults = [e.Message];
+        }
+        foreach (var f in faults)
+        {
+            Console.Error.WriteLine(f);
+        }
+        Console.WriteLine(faults.Count == 0 ? "all scene data is valid" : $"{faults.Count} fault(s)");
+        return faults.Count == 0 ? 0 : 1;
     }
 }

@@ -78,7 +78,7 @@ public sealed class ChaosTests
         }
         h.Input.Pointer = new(h.Input.Pointer.Screen, false);
         h.Step(2);
-        if (h.Engine.SceneIndex == SceneTable.Collection)
+        if (scene == SceneTable.Collection && h.Engine.SceneIndex == SceneTable.Collection)
         {
             // The random hands must have reached the drop rules for the check to mean anything.
             Assert.Contains(h.LogLines, l => l.StartsWith("counter", StringComparison.Ordinal));

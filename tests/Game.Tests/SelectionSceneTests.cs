@@ -164,6 +164,17 @@ public class SelectionSceneTests
     }
 
     [Fact]
+    public void Entered_after_the_title_the_scene_asks_the_surviving_controller_for_its_interstitial()
+    {
+        var f = new AdFixture().LoadTitle();
+        f.H.Run(2);
+        f.H.Engine.LoadSceneNow(SceneTable.Selection);
+        f.H.Step();
+        Assert.Equal(Platform.Ads.Offline.CreativeKind.Interstitial, f.Ads.FullScreen?.Kind);
+        Assert.Equal(0, f.Lines("no ad controller"));
+    }
+
+    [Fact]
     public void Next_waits_for_a_pick_and_leads_to_the_tool_collection()
     {
         h.Tap(h.Find("Nextbtn"));

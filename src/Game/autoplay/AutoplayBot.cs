@@ -180,7 +180,16 @@ public sealed class AutoplayBot : IInputSource
             Finish(1, $"autoplay: scene {sceneIndex} ({SceneName(sceneIndex)}) did not move on within {SceneTimeout:0} s; waiting for {player!.WaitingFor}");
             return;
         }
-        if (gesture is null)
+        if (gesture is null && e.Overlay is { Active: true })
+        {
+            // A full-screen ad takes every press: like the grown-up beside the child, close it once its button shows.
+            state = new PointerState(state.Screen, false);
+            if ((TryFind("Ad close") ?? TryFind("Ad skip")) is { } close && Visible(close) && SecondsSinceGesture > 0.5)
+            {
+                Tap(close);
+            }
+        }
+        else if (gesture is null)
         {
             state = new PointerState(state.Screen, false);
             if (player!.Decide(this) == PlayerState.Finished)

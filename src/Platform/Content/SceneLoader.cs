@@ -353,7 +353,7 @@ public sealed class SceneLoader
         var collection = Str(s, "collection");
         var frame = Str(s, "frame");
         var size = content.Sprites.FrameSize(collection, frame);
-        obj.Sprite = new Sprite(obj, collection, frame, size)
+        obj.Sprite = new Sprite(obj, collection, frame, size, s["scale"]?.GetValue<float>() ?? 1f)
         {
             Tint = s["tint"] is { } t ? Color(t) : Rgba.White,
             SortingOrder = s["order"]?.GetValue<int>() ?? 0,

@@ -36,7 +36,11 @@ public static class SceneValidator
             try
             {
                 var sprite = content.Particles.Get(name).Sprite.Split('/');
-                if (sprite.Length != 2 || !content.Sprites.Has(sprite[0], sprite[1]))
+                // "fx/confetti-*" picks among the frames that start so: at least one must exist.
+                var found = sprite.Length == 2 && (sprite[1].EndsWith('*')
+                    ? content.Sprites.Frames(sprite[0]).Any(f => f.StartsWith(sprite[1][..^1], StringComparison.Ordinal))
+                    : content.Sprites.Has(sprite[0], sprite[1]));
+                if (!found)
                 {
                     faults.Add($"particles/{name}.json: sprite \"{string.Join('/', sprite)}\" is not a frame under art/");
                 }

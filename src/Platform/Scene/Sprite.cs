@@ -10,13 +10,20 @@ public sealed class Sprite
     private string frame;
 
     /// <summary>Creates a sprite showing <paramref name="frame"/> of <paramref name="collection"/>.</summary>
-    public Sprite(SceneObject owner, string collection, string frame, Vector2 size)
+    public Sprite(SceneObject owner, string collection, string frame, Vector2 size, float drawScale = 1f)
     {
         this.owner = owner;
         Collection = collection;
         this.frame = frame;
-        Size = size;
+        DrawScale = drawScale;
+        Size = size * drawScale;
     }
+
+    /// <summary>
+    /// How much larger or smaller than its art the frame is drawn. Unlike the object's scale, tweens never touch it,
+    /// so an object drawn small still pulses to an absolute scale of 1.1.
+    /// </summary>
+    public float DrawScale { get; }
 
     /// <summary>The sprite collection (an atlas) the frames come from.</summary>
     public string Collection { get; }
@@ -24,7 +31,7 @@ public sealed class Sprite
     /// <summary>The frame shown.</summary>
     public string Frame => frame;
 
-    /// <summary>Local size in world units; the pivot is the centre.</summary>
+    /// <summary>Local size in world units (the frame's size times <see cref="DrawScale"/>); the pivot is the centre.</summary>
     public Vector2 Size { get; private set; }
 
     /// <summary>The colour multiplied into the sprite; alpha 0 hides it.</summary>
@@ -45,7 +52,7 @@ public sealed class Sprite
         var catalog = owner.Engine?.Content.Sprites;
         if (catalog is not null)
         {
-            Size = catalog.FrameSize(Collection, name);
+            Size = catalog.FrameSize(Collection, name) * DrawScale;
         }
         frame = name;
     }

@@ -1,0 +1,213 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework.Audio;
+using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Audio;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Audio;
+
+/// <summary>
+/// Plays what the engine's audio sources say: a new play starts a voice, a stop or an ended play stops it,
+/// loop and volume follow the source, and a paused engine pauses every voice. Silent without a device.
+/// </summary>
+public sealed class SoundOutput : IDisposable
+{
+    /// <summary>The rate clips are rendered at.</summary>
+    public const int SampleRate = 44100;
+
+    private readonly IClipLibrary clips;
+    private readonly ConcurrentDictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Voice> voices = [];
+    private readonly List<AudioSource> gone = [];
+    private readonly Action<string> log;
+    private long step;
+    private bool paused;
+    private volatile bool preparing;
+
+    private SoundOutput(IClipLibrary clips, Action<string> log, bool enabled)
+    {
+        this.clips = clips;
+        this.log = log;
+        Enabled = enabled;
+    }
+
+    /// <summary>False when there is no sound (muted, or no device): the game runs silently.</summary>
+    public bool Enabled { get; }
+
+    /// <summary>Opens the sound device, or a silent output (one log line) when muted or there is none.</summary>
+    public static SoundOutput Open(IClipLibrary clips, bool mute, Action<string> log)
+    {
+        if (mute)
+        {
+            log("sound: muted");
+            return new SoundOutput(clips, log, false);
+        }
+        try
+        {
+            SoundEffect.Initialize();
+            // Some drivers only fail on the first voice: try one silent sample now, not in the middle of play.
+            using var probe = new SoundEffect(new byte[64], SampleRate, AudioChannels.Mono);
+            using var voice = probe.CreateInstance();
+            return new SoundOutput(clips, log, true);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException
+                                      or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            log($"sound: no sound device ({e.GetType().Name}), playing silently");
+            return new SoundOutput(clips, log, false);
+        }
+    }
+
+    /// <summary>Renders every clip to PCM (on worker threads; safe to call while the game runs).</summary>
+    public void Prepare()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        preparing = true;
+        // Short clips first, so the buttons have their sounds long before the tune is ready.
+        Parallel.ForEach(clips.Names.OrderBy(n => clips.Length(n)), name => Effect(name));
+    }
+
+    /// <summary>Brings the voices in line with the sources of <paramref name="objects"/> (once per frame).</summary>
+    public void Sync(Engine engine, List<SceneObject> objects)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        step++;
+        var pause = engine.AudioPaused;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Audio is { } source)
+            {
+                SyncOne(source);
+            }
+        }
+        gone.Clear();
+        foreach (var (source, v) in voices)
+        {
+            if (v.Seen != step)
+            {
+                v.Instance?.Stop();
+                v.Instance?.Dispose();
+                gone.Add(source);
+            }
+        }
+        foreach (var s in gone)
+        {
+            voices.Remove(s);
+        }
+        if (pause != paused)
+        {
+            paused = pause;
+            foreach (var v in voices.Values)
+            {
+                if (v.Instance is null)
+                {
+                    continue;
+                }
+                if (pause && v.Instance.State == SoundState.Playing)
+                {
+                    v.Instance.Pause();
+                }
+                else if (!pause && v.Instance.State == SoundState.Paused)
+                {
+                    v.Instance.Resume();
+                }
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var v in voices.Values)
+        {
+            v.Instance?.Dispose();
+        }
+        voices.Clear();
+        foreach (var e in effects.Values)
+        {
+            e?.Dispose();
+        }
+    }
+
+    private void SyncOne(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v))
+        {
+            v = new Voice { Plays = 0 };
+            voices[source] = v;
+        }
+        v.Seen = step;
+        var playing = source.IsPlaying;
+        if (playing && (v.Plays != source.PlayCount || v.Instance is null))
+        {
+            // While the worker threads render, never render on the main thread: the frame would stall.
+            var effect = !clips.Has(source.Clip) ? null
+                : preparing ? (effects.TryGetValue(source.Clip, out var ready) ? ready : null)
+                : Effect(source.Clip);
+            if (effect is null)
+            {
+                // Not rendered yet (the music on a cold start): try again next frame.
+                return;
+            }
+            v.Plays = source.PlayCount;
+            v.Instance?.Stop();
+            v.Instance?.Dispose();
+            v.Instance = effect.CreateInstance();
+            v.Instance.IsLooped = source.Loop;
+            v.Instance.Volume = Math.Clamp(source.Volume, 0, 1);
+            if (!paused)
+            {
+                v.Instance.Play();
+            }
+        }
+        else if (!playing && v.Instance is { } inst)
+        {
+            if (inst.State != SoundState.Stopped)
+            {
+                inst.Stop();
+            }
+        }
+        if (v.Instance is { } i)
+        {
+            var vol = Math.Clamp(source.Volume, 0, 1);
+            if (i.Volume != vol)
+            {
+                i.Volume = vol;
+            }
+        }
+    }
+
+    private SoundEffect? Effect(string clip) => effects.GetOrAdd(clip, name =>
+    {
+        try
+        {
+            var samples = clips.Render(name, SampleRate);
+            var pcm = new byte[samples.Length * 2];
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var s = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
+                pcm[i * 2] = (byte)s;
+                pcm[i * 2 + 1] = (byte)(s >> 8);
+            }
+            return new SoundEffect(pcm, SampleRate, AudioChannels.Mono);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log($"sound: clip \"{name}\" could not be made: {e.Message}");
+            return null;
+        }
+    });
+
+    private sealed class Voice
+    {
+        public int Plays;
+        public long Seen;
+        public SoundEffectInstance? Instance;
+    }
+}

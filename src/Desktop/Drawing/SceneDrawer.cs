@@ -1,0 +1,250 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Desktop.Particles;
+using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Particles;
+using TractorWorkshop.Platform.Rendering;
+using TractorWorkshop.Platform.Scene;
+using N = System.Numerics;
+
+namespace TractorWorkshop.Desktop.Drawing;
+
+/// <summary>Turns the engine's scene into pixels: sprites, text labels and particles in draw order, through the camera.</summary>
+public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem fonts, ParticleSystem particles)
+{
+    /// <summary>How much a held button's colour is darkened.</summary>
+    public const float HeldShade = 0.72f;
+
+    private static readonly (float X, float Y)[] OutlineDirections = MakeDirections(12);
+    private readonly List<SceneObject> objects = [];
+    private readonly List<DrawEntry> entries = [];
+    private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
+    private float ppu;
+    private float cx;
+    private float cy;
+    private float halfW;
+    private float halfH;
+
+    /// <summary>Sprites drawn in the last frame.</summary>
+    public int SpritesDrawn { get; private set; }
+
+    /// <summary>The background colour of the running scene's camera.</summary>
+    public static Color Background(Engine engine)
+    {
+        var c = engine.Scene.CameraObject?.Camera?.Background ?? new CameraPart().Background;
+        return new Color(c.R, c.G, c.B, 1f);
+    }
+
+    /// <summary>Draws <paramref name="engine"/>'s scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var cam = engine.Camera;
+        halfH = cam.HalfHeight;
+        ppu = height / (2 * cam.HalfHeight);
+        cx = cam.Center.X;
+        cy = cam.Center.Y;
+        halfW = width / 2f;
+        var halfHpx = height / 2f;
+
+        SceneObjects.Collect(engine, objects);
+        entries.Clear();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var z = o.Position.Z;
+            if (o.Sprite is { } s)
+            {
+                entries.Add(new DrawEntry(o, DrawKind.Sprite, s.SortingOrder, z, o.SceneOrder));
+            }
+            if (o.Text is { } t && t.Value.Length > 0)
+            {
+                entries.Add(new DrawEntry(o, DrawKind.Text, o.Sprite?.SortingOrder ?? t.SortingOrder, z, o.SceneOrder));
+            }
+            if (o.Particles is { } p && particles.StateOf(p).Count > 0)
+            {
+                entries.Add(new DrawEntry(o, DrawKind.Particles, p.SortingOrder, z, o.SceneOrder));
+            }
+        }
+        entries.Sort(DrawEntry.Compare);
+
+        batch.Begin(width, height);
+        SpritesDrawn = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            switch (e.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(e.Object, halfHpx); break;
+                case DrawKind.Text: DrawText(e.Object, halfHpx); break;
+                case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
+            }
+        }
+        batch.Flush();
+    }
+
+    /// <summary>How many frames a preset's particles pick from.</summary>
+    public int FrameCount(ParticlePreset preset) => FramesOf(preset).Length;
+
+    private Vector2 Screen(float wx, float wy, float halfHpx) => new((wx - cx) * ppu + halfW, (cy - wy) * ppu + halfHpx);
+
+    private void DrawSprite(SceneObject o, float halfHpx)
+    {
+        var s = o.Sprite!;
+        var tint = s.Tint;
+        if (tint.A <= 0.001f || !art.TryGet(s.Collection, s.Frame, out var f))
+        {
+            return;
+        }
+        var shade = IsHeld(o) ? HeldShade : 1f;
+        var color = Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A);
+        var m = o.WorldMatrix;
+        var hw = s.Size.X / 2;
+        var hh = s.Size.Y / 2;
+        Vector2 Corner(float lx, float ly) => Screen(lx * m.M11 + ly * m.M21 + m.M41, lx * m.M12 + ly * m.M22 + m.M42, halfHpx);
+        float u0 = f.U0, u1 = f.U1, v0 = f.V0, v1 = f.V1;
+        if (s.FlipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+        if (s.FlipY)
+        {
+            (v0, v1) = (v1, v0);
+        }
+        batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), u0, v0, u1, v1, color);
+        SpritesDrawn++;
+    }
+
+    private void DrawText(SceneObject o, float halfHpx)
+    {
+        var t = o.Text!;
+        var px = Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
+        var font = fonts.GetFont(px);
+        var size = font.MeasureString(t.Value);
+        var k = t.Size / px;
+        var ox = t.Align switch { TextAlign.Left => 0f, TextAlign.Right => size.X, _ => size.X / 2 };
+        var oy = size.Y / 2;
+        var m = o.WorldMatrix;
+        var a = ppu * k;
+        batch.TextMatrix = new N.Matrix3x2(
+            a * m.M11, -a * m.M12,
+            -a * m.M21, a * m.M22,
+            ppu * (-k * ox * m.M11 + k * oy * m.M21 + m.M41 - cx) + halfW,
+            -ppu * (-k * ox * m.M12 + k * oy * m.M22 + m.M42 - cy) + halfHpx);
+        if (t.Outline.A > 0.001f)
+        {
+            batch.TextColor = Premultiply(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A * t.Color.A);
+            var r = Math.Max(1f, px * 0.09f);
+            foreach (var (dx, dy) in OutlineDirections)
+            {
+                font.DrawText(batch, t.Value, new Vector2(dx * r, dy * r), Color.White);
+            }
+        }
+        batch.TextColor = Premultiply(t.Color.R, t.Color.G, t.Color.B, t.Color.A);
+        font.DrawText(batch, t.Value, Vector2.Zero, Color.White);
+        batch.TextMatrix = N.Matrix3x2.Identity;
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, float halfHpx)
+    {
+        var s = particles.StateOf(emitter);
+        var preset = emitter.Preset;
+        var frames = FramesOf(preset);
+        if (frames.Length == 0)
+        {
+            return;
+        }
+        var ps = s.Particles;
+        for (var i = 0; i < s.Count; i++)
+        {
+            var p = ps[i];
+            var life = p.Age / p.Life;
+            var f = frames[p.Frame % frames.Length];
+            var size = p.Size * (1 + (preset.EndSize - 1) * life);
+            var alpha = p.Color.A * (1 + (preset.EndAlpha - 1) * life);
+            // Fade in over the first tenth of life so nothing pops.
+            alpha *= Math.Min(1f, life * 10f);
+            if (alpha <= 0.002f || size <= 0)
+            {
+                continue;
+            }
+            var aspect = (f.V1 - f.V0) * f.Texture.Height / Math.Max(1e-6f, (f.U1 - f.U0) * f.Texture.Width);
+            var hw = size / 2;
+            var hh = hw * aspect;
+            var rad = p.Rotation * MathF.PI / 180f;
+            var cos = MathF.Cos(rad);
+            var sin = MathF.Sin(rad);
+            Vector2 Corner(float lx, float ly) => Screen(p.Position.X + lx * cos - ly * sin, p.Position.Y + lx * sin + ly * cos, halfHpx);
+            batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), f.U0, f.V0, f.U1, f.V1,
+                Premultiply(p.Color.R, p.Color.G, p.Color.B, alpha));
+        }
+    }
+
+    private ArtFrame[] FramesOf(ParticlePreset preset)
+    {
+        if (presetFrames.TryGetValue(preset, out var frames))
+        {
+            return frames;
+        }
+        var list = new List<ArtFrame>();
+        var slash = preset.Sprite.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0)
+        {
+            var collection = preset.Sprite[..slash];
+            var frame = preset.Sprite[(slash + 1)..];
+            if (frame.EndsWith('*'))
+            {
+                // "fx/confetti-*": every frame of the collection that starts so, picked at random per particle.
+                var prefix = frame[..^1];
+                foreach (var name in art.FrameNames(collection))
+                {
+                    if (name.StartsWith(prefix, StringComparison.Ordinal) && art.TryGet(collection, name, out var f))
+                    {
+                        list.Add(f);
+                    }
+                }
+            }
+            else if (art.TryGet(collection, frame, out var f))
+            {
+                list.Add(f);
+            }
+        }
+        frames = [.. list];
+        presetFrames[preset] = frames;
+        return frames;
+    }
+
+    // A button made of parts darkens every part while it is held.
+    private static bool IsHeld(SceneObject o)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            if (x.Button is { Held: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Color Premultiply(float r, float g, float b, float a)
+    {
+        a = Math.Clamp(a, 0, 1);
+        return new Color(Math.Clamp(r, 0, 1) * a, Math.Clamp(g, 0, 1) * a, Math.Clamp(b, 0, 1) * a, a);
+    }
+
+    private static (float, float)[] MakeDirections(int n)
+    {
+        var d = new (float, float)[n];
+        for (var i = 0; i < n; i++)
+        {
+            d[i] = (MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
+        }
+        return d;
+    }
+}

@@ -1,0 +1,25 @@
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Particles;
+
+/// <summary>The host's side of one emitter: its pooled particles and what it has emitted.</summary>
+public sealed class EmitterState(ParticleEmitter emitter)
+{
+    /// <summary>The engine's emitter.</summary>
+    public ParticleEmitter Emitter { get; } = emitter;
+
+    /// <summary>The pool; the first <see cref="Count"/> are alive.</summary>
+    public Particle[] Particles { get; } = new Particle[Math.Max(1, emitter.Preset.MaxParticles)];
+
+    /// <summary>Live particles.</summary>
+    public int Count { get; set; }
+
+    /// <summary>The emitter's play count last seen (a change is a new play).</summary>
+    public int SeenPlays { get; set; }
+
+    /// <summary>Fractional particles owed by the rate.</summary>
+    public float Owed { get; set; }
+
+    /// <summary>The last simulation step that saw the emitter alive.</summary>
+    public long SeenStep { get; set; }
+}

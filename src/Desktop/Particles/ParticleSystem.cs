@@ -1,0 +1,140 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Particles;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Particles;
+
+/// <summary>Simulates the particles of every emitter from the engine's emitter state, with a seeded generator and pooled particles.</summary>
+public sealed class ParticleSystem(int seed)
+{
+    private readonly Dictionary<ParticleEmitter, EmitterState> states = [];
+    private readonly List<ParticleEmitter> gone = [];
+    private readonly Random random = new(seed);
+    private long step;
+
+    /// <summary>The host state of <paramref name="emitter"/>, made on first sight.</summary>
+    public EmitterState StateOf(ParticleEmitter emitter)
+    {
+        if (!states.TryGetValue(emitter, out var s))
+        {
+            s = new EmitterState(emitter);
+            states[emitter] = s;
+        }
+        return s;
+    }
+
+    /// <summary>How many frames a preset's sprite picks from (set by the drawer once it knows the art).</summary>
+    public Func<ParticlePreset, int> FrameCount { get; set; } = static _ => 1;
+
+    /// <summary>Live particles of all emitters.</summary>
+    public int Live
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in states.Values)
+            {
+                n += s.Count;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Advances every emitter of <paramref name="objects"/> by <paramref name="dt"/> seconds; forgets emitters no longer there.</summary>
+    public void Step(List<SceneObject> objects, float dt)
+    {
+        step++;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Particles is { } emitter)
+            {
+                var s = StateOf(emitter);
+                s.SeenStep = step;
+                Advance(o, s, dt);
+            }
+        }
+        gone.Clear();
+        foreach (var (e, s) in states)
+        {
+            if (s.SeenStep != step)
+            {
+                gone.Add(e);
+            }
+        }
+        foreach (var e in gone)
+        {
+            states.Remove(e);
+        }
+    }
+
+    private void Advance(SceneObject o, EmitterState s, float dt)
+    {
+        var emitter = s.Emitter;
+        var preset = emitter.Preset;
+        var live = o.ActiveInHierarchy;
+        if (emitter.PlayCount != s.SeenPlays)
+        {
+            s.SeenPlays = emitter.PlayCount;
+            s.Owed = 0;
+            if (live)
+            {
+                Emit(o, s, preset.Burst);
+            }
+        }
+        if (live && emitter.IsEmitting && preset.Rate > 0)
+        {
+            s.Owed += preset.Rate * dt;
+            var n = (int)s.Owed;
+            s.Owed -= n;
+            Emit(o, s, n);
+        }
+
+        var g = preset.Gravity;
+        var ps = s.Particles;
+        for (var i = 0; i < s.Count;)
+        {
+            ref var p = ref ps[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                ps[i] = ps[--s.Count];
+                continue;
+            }
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            i++;
+        }
+    }
+
+    private void Emit(SceneObject o, EmitterState s, int n)
+    {
+        var preset = s.Emitter.Preset;
+        var origin = new Vector2(o.Position.X, o.Position.Y);
+        var frames = Math.Max(1, FrameCount(preset));
+        for (var k = 0; k < n && s.Count < s.Particles.Length; k++)
+        {
+            var angle = Range(preset.Angle) * MathF.PI / 180f;
+            var speed = Range(preset.Speed);
+            var r = preset.Radius * MathF.Sqrt(Next());
+            var a = Next() * MathF.Tau;
+            s.Particles[s.Count++] = new Particle
+            {
+                Position = origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Age = 0,
+                Life = Math.Max(0.01f, Range(preset.Lifetime)),
+                Size = Range(preset.Size),
+                Rotation = Next() * 360f,
+                Spin = Range(preset.Spin),
+                Color = preset.Colors.Count == 0 ? Platform.Rendering.Rgba.White : preset.Colors[random.Next(preset.Colors.Count)],
+                Frame = random.Next(frames),
+            };
+        }
+    }
+
+    private float Next() => (float)random.NextDouble();
+
+    private float Range(Vector2 r) => r.X + (r.Y - r.X) * Next();
+}

@@ -1,0 +1,348 @@
+using System.Diagnostics;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Desktop.Audio;
+using TractorWorkshop.Desktop.Cli;
+using TractorWorkshop.Desktop.Drawing;
+using TractorWorkshop.Desktop.Hosting;
+using TractorWorkshop.Desktop.Particles;
+using TractorWorkshop.Desktop.Services;
+using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Content;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Window;
+
+/// <summary>
+/// The window: fixed 60 updates per second (one engine frame each), the scene drawn letterboxed at 16:9,
+/// a progress bar while the art is prepared, sound, the mouse, F11 fullscreen and frame captures.
+/// </summary>
+public sealed class TractorGame : Microsoft.Xna.Framework.Game
+{
+    private readonly RunOptions options;
+    private readonly ContentCatalog content;
+    private readonly string dataFolder;
+    private readonly LogSinks log;
+    private readonly Stopwatch sinceStart;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly MouseInput mouse = new();
+    private readonly List<SceneObject> objects = [];
+    private readonly List<string> firstCollections = [];
+    private readonly List<string> laterCollections = [];
+    private readonly FrameStats? stats;
+    private Engine? engine;
+    private FrameCapture? capture;
+    private ArtLibrary? art;
+    private QuadBatch? batch;
+    private SpriteBatch? sprites;
+    private Texture2D? pixel;
+    private FontSystem? fonts;
+    private ParticleSystem? particles;
+    private SceneDrawer? drawer;
+    private SoundOutput? sound;
+    private RenderTarget2D? picture;
+    private Task? preparing;
+    private bool running;
+    private bool firstDrawn;
+    private bool f11;
+    private int exitCode;
+
+    /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
+    public TractorGame(RunOptions options, ContentCatalog content, string dataFolder, LogSinks log, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.content = content;
+        this.dataFolder = dataFolder;
+        this.log = log;
+        this.sinceStart = sinceStart;
+        stats = options.Bench ? new FrameStats() : null;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            IsFullScreen = options.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !options.Fast,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !options.Fast;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        Window.AllowUserResizing = true;
+        Window.Title = "Tractor Workshop";
+        IsMouseVisible = true;
+    }
+
+    /// <summary>The exit code of the run (set when it ends).</summary>
+    public int ExitCode => exitCode;
+
+    /// <summary>The engine, once it is built.</summary>
+    public Engine? Engine => engine;
+
+    /// <inheritdoc />
+    protected override void LoadContent()
+    {
+        // Built here, not before, so that a content fault is reported before a window needs art.
+        engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
+        capture = new FrameCapture(dataFolder);
+        engine.Services.Capture = capture;
+        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        engine.Services.Cursor = new WindowCursor(this);
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
+        // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
+        var density = Math.Clamp((int)MathF.Ceiling(box.H / 6f), 30, 400);
+        art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
+        batch = new QuadBatch(GraphicsDevice);
+        sprites = new SpriteBatch(GraphicsDevice);
+        pixel = new Texture2D(GraphicsDevice, 1, 1);
+        pixel.SetData([Color.White]);
+        fonts = FontLoader.Open(content.Root);
+        particles = new ParticleSystem(options.Seed);
+        drawer = new SceneDrawer(batch, art, fonts, particles);
+        particles.FrameCount = drawer.FrameCount;
+        sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
+
+        FirstSceneCollections(engine, firstCollections);
+        foreach (var c in content.Sprites.Collections)
+        {
+            if (!firstCollections.Contains(c))
+            {
+                laterCollections.Add(c);
+            }
+        }
+        var first = firstCollections.ToArray();
+        var later = laterCollections.ToArray();
+        var artLib = art;
+        var output = sound;
+        preparing = Task.Run(() =>
+        {
+            foreach (var c in first)
+            {
+                artLib.Prepare(c);
+            }
+        });
+        // The rest warms in the background while the title plays; each is uploaded between frames.
+        _ = preparing.ContinueWith(_ =>
+        {
+            Parallel.ForEach(later, c =>
+            {
+                try
+                {
+                    artLib.Prepare(c);
+                }
+                catch (ContentException)
+                {
+                    // Reported when a scene draws the collection.
+                }
+            });
+        }, TaskScheduler.Default);
+        _ = Task.Run(output.Prepare);
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        mouse.Poll(IsActive);
+        if (mouse.F11Pressed(ref f11))
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+        }
+        if (!running)
+        {
+            if (preparing is { IsFaulted: true })
+            {
+                var e = preparing.Exception!.GetBaseException();
+                log.Write($"error: {e.Message}");
+                exitCode = 1;
+                Exit();
+                return;
+            }
+            if (preparing is { IsCompleted: true })
+            {
+                foreach (var c in firstCollections)
+                {
+                    art!.Upload(c);
+                }
+                running = true;
+                stats?.Begin();
+                log.Write(art!.Rasterized > 0
+                    ? $"art: cache was cold, rasterized at {art.PixelsPerUnit} px per unit in {sinceStart.Elapsed.TotalMilliseconds:0} ms"
+                    : $"art: from the cache at {art.PixelsPerUnit} px per unit");
+            }
+            return;
+        }
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
+        {
+            return;
+        }
+        var t0 = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
+        EngineFactory.Step(engine, options);
+        SceneObjects.Collect(engine, objects);
+        particles!.Step(objects, (float)Platform.Engine.FrameTime);
+        sound!.Sync(engine, objects);
+        stats?.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        UploadOneLater();
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
+        if (!running)
+        {
+            DrawProgress(pp.BackBufferWidth, pp.BackBufferHeight, box);
+            return;
+        }
+        var w = Math.Max(1, (int)MathF.Round(box.W));
+        var h = Math.Max(1, (int)MathF.Round(box.H));
+        if (picture is null || picture.Width != w || picture.Height != h)
+        {
+            picture?.Dispose();
+            picture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        GraphicsDevice.SetRenderTarget(picture);
+        GraphicsDevice.Clear(SceneDrawer.Background(engine!));
+        drawer!.Draw(engine!, w, h);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        sprites.Draw(picture, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), w, h), Color.White);
+        sprites.End();
+
+        if (capture!.Pending.Count > 0)
+        {
+            foreach (var path in capture.Pending)
+            {
+                Save(path);
+            }
+            capture.Clear();
+        }
+        if (!firstDrawn)
+        {
+            firstDrawn = true;
+            var ms = sinceStart.Elapsed.TotalMilliseconds;
+            if (stats is not null)
+            {
+                stats.FirstFrameMs = ms;
+            }
+            log.Write($"first scene frame drawn {ms:0} ms after start");
+        }
+        stats?.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
+        {
+            if (options.Capture is { } file)
+            {
+                Save(file);
+            }
+            Exit();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (engine is not null)
+        {
+            exitCode = EngineFactory.End(engine, options, exitCode);
+        }
+        if (stats is not null)
+        {
+            log.Write(stats.Report());
+        }
+        base.OnExiting(sender, args);
+    }
+
+    /// <inheritdoc />
+    protected override void UnloadContent()
+    {
+        sound?.Dispose();
+        art?.Dispose();
+        batch?.Dispose();
+        picture?.Dispose();
+        pixel?.Dispose();
+        sprites?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    private static void FirstSceneCollections(Engine engine, List<string> into)
+    {
+        var objects = new List<SceneObject>();
+        SceneObjects.Collect(engine, objects);
+        foreach (var o in objects)
+        {
+            if (o.Sprite is { } s && !into.Contains(s.Collection))
+            {
+                into.Add(s.Collection);
+            }
+            if (o.Particles is { } p && p.Preset.Sprite.IndexOf('/', StringComparison.Ordinal) is > 0 and var slash
+                && !into.Contains(p.Preset.Sprite[..slash]))
+            {
+                into.Add(p.Preset.Sprite[..slash]);
+            }
+        }
+    }
+
+    private void UploadOneLater()
+    {
+        for (var i = 0; i < laterCollections.Count; i++)
+        {
+            var c = laterCollections[i];
+            if (art!.IsPrepared(c))
+            {
+                art.Upload(c);
+                laterCollections.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private void Save(string path)
+    {
+        try
+        {
+            var target = picture!;
+            FrameCapture.WriteAtomically(path, s => target.SaveAsPng(s, target.Width, target.Height));
+            engine!.Log.Info($"frame saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine!.Log.Warning($"frame not saved to {path}: {e.Message}");
+        }
+    }
+
+    private void DrawProgress(int width, int height, (float X, float Y, float W, float H) box)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        var done = 0;
+        foreach (var c in firstCollections)
+        {
+            if (art!.IsPrepared(c) || art.IsUploaded(c))
+            {
+                done++;
+            }
+        }
+        var fraction = firstCollections.Count == 0 ? 1f : done / (float)firstCollections.Count;
+        sprites!.Begin();
+        sprites.Draw(pixel, new Rectangle((int)box.X, (int)box.Y, (int)box.W, (int)box.H), new Color(0x5B, 0xBE, 0xF5));
+        var bw = (int)(box.W * 0.5f);
+        var bh = Math.Max(12, (int)(box.H * 0.06f));
+        var bx = (int)(box.X + (box.W - bw) / 2);
+        var by = (int)(box.Y + box.H * 0.62f);
+        var edge = Math.Max(3, bh / 6);
+        sprites.Draw(pixel, new Rectangle(bx - edge, by - edge, bw + 2 * edge, bh + 2 * edge), new Color(0x3B, 0x2F, 0x2F));
+        sprites.Draw(pixel, new Rectangle(bx, by, bw, bh), new Color(0xFF, 0xF4, 0xD6));
+        sprites.Draw(pixel, new Rectangle(bx, by, (int)(bw * fraction), bh), new Color(0x45, 0xB6, 0x49));
+        sprites.End();
+        _ = width;
+        _ = height;
+    }
+}

@@ -1,0 +1,20 @@
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>The autoplay bot plays the real executable from the title through the tool collection.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class AutoplayCliTests
+{
+    [Fact]
+    public void Autoplay_headless_plays_from_the_title_through_the_collection_and_exits_0()
+    {
+        var r = GameProcess.Run(["--autoplay", "--headless", "--fast"]);
+        Assert.True(r.ExitCode == 0, r.Output);
+        var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
+        var drops = lines.Where(l => l.EndsWith("] counter", StringComparison.Ordinal) || l.EndsWith("] counter1", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, drops.Count);
+        Assert.Single(drops, l => l.EndsWith("] counter", StringComparison.Ordinal));
+        var frames = drops.Select(l => long.Parse(l[1..l.IndexOf(']', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(frames.Order(), frames);
+        Assert.Contains(lines, l => l.Contains("autoplay: done in scene 3", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>Starts the real game executable as a child process: under Xvfb when there is no display, with the null sound driver.</summary>
+public static class GameProcess
+{
+    /// <summary>The repository root (the folder with the solution file).</summary>
+    public static string RepoRoot { get; } = FindRoot();
+
+    /// <summary>A data folder shared by this test run, so the art cache is cold once and warm after.</summary>
+    public static string DataHome { get; } = Directory.CreateTempSubdirectory("tw-desktop-tests-").FullName;
+
+    /// <summary>The result of one run.</summary>
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> false skips the display (headless, parse errors).</summary>
+    public static Result Run(IEnumerable<string> args, bool window = true, IDictionary<string, string>? env = null, int timeoutSeconds = 180)
+    {
+        var dll = GameDll();
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var xvfb = window && string.IsNullOrEmpty(display) ? Which("xvfb-run") : null;
+        if (xvfb is not null)
+        {
+            start.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(dll);
+            if (window && string.IsNullOrEmpty(display))
+            {
+                start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+            }
+        }
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (k, v) in env ?? new Dictionary<string, string>())
+        {
+            start.Environment[k] = v;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Copies <paramref name="file"/> into the repository's <c>artifacts/</c> folder.</summary>
+    public static void KeepArtifact(string file)
+    {
+        var dir = Path.Combine(RepoRoot, "artifacts");
+        Directory.CreateDirectory(dir);
+        File.Copy(file, Path.Combine(dir, Path.GetFileName(file)), overwrite: true);
+    }
+
+    private static string GameDll()
+    {
+        // The test binaries sit in tests/Desktop.Tests/bin/<configuration>/<framework>/; the game is built beside its project.
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = framework.Parent!.Name;
+        var dll = Path.Combine(RepoRoot, "src", "Desktop", "bin", configuration, framework.Name, "TractorWorkshop.dll");
+        return File.Exists(dll) ? dll : Path.Combine(AppContext.BaseDirectory, "TractorWorkshop.dll");
+    }
+
+    private static string? Which(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "TractorWorkshop.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}
