@@ -6,6 +6,7 @@ using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform.Audio.Recipes;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Input;
+using TractorWorkshop.Platform.Replay;
 
 namespace TractorWorkshop.Desktop;
 
@@ -27,7 +28,16 @@ public static class Program
             Console.Error.WriteLine(OptionsParser.Usage);
             return 2;
         }
-        RunHooks.Install(options);
+        try
+        {
+            RunHooks.Install(options);
+        }
+        catch (ReplayFormatException e)
+        {
+            // A bad replay file (or a recording or dump path that cannot be written) stops the run before its first frame.
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
         return Run(options, sinceStart);
     }
 

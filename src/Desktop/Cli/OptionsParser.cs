@@ -57,6 +57,7 @@ public static class OptionsParser
                 default: throw new UsageException($"unknown argument \"{a}\"");
             }
         }
+        o.Given.UnionWith(seen);
         if (o.Capture is not null && o.Frames is null)
         {
             throw new UsageException("--capture needs --frames");
@@ -64,6 +65,10 @@ public static class OptionsParser
         if (o.Capture is not null && o.Headless)
         {
             throw new UsageException("--capture draws a frame: it cannot go with --headless");
+        }
+        if (o.Autoplay && o.Replay is not null)
+        {
+            throw new UsageException("--autoplay and --replay cannot go together");
         }
         if (o.Record is not null && o.Replay is not null)
         {

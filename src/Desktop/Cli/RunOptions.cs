@@ -52,6 +52,9 @@ public sealed class RunOptions
     /// <summary>The seed of the engine's generator (and of the particles).</summary>
     public int Seed { get; set; } = 1;
 
+    /// <summary>The switches the command line gave (so a replay can tell a default from a choice).</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Bench { get; set; }
 

@@ -16,5 +16,6 @@ public static class RunHooks
         {
             options.Hooks.Add(new AutoplayHook(options.Seed));
         }
+        ReplayHook.Install(options);
     }
 }

@@ -14,7 +14,7 @@ namespace TractorWorkshop.Platform.Replay;
 public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly IInputSource live;
+    private IInputSource live;
     private readonly TextWriter writer;
     private readonly bool[] held = new bool[AllKeys.Length];
     private readonly char[] line = new char[128];
@@ -43,6 +43,13 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
     {
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+    }
+
+    /// <summary>The input being recorded; a driver that takes over the run (a bot) replaces it.</summary>
+    public IInputSource Live
+    {
+        get => live;
+        set => live = value;
     }
 
     /// <inheritdoc />

@@ -81,6 +81,23 @@ public sealed class ReplaySession : IDisposable
         engine.Input = source;
     }
 
+    /// <summary>
+    /// Puts the session's input back in front when something took the engine's input after <see cref="Begin"/>
+    /// (a bot attaching itself): while recording, the newcomer becomes the input that is recorded.
+    /// </summary>
+    public void Reclaim(Engine engine)
+    {
+        if (Input is null || engine.Input == Input)
+        {
+            return;
+        }
+        if (recorder is not null)
+        {
+            recorder.Live = engine.Input;
+        }
+        engine.Input = Input;
+    }
+
     /// <summary>True once the run has reached its last frame.</summary>
     public bool ShouldStop(Engine engine) => LastFrame is long last && engine.Frame >= last;
 
