@@ -420,9 +420,11 @@ public sealed class Engine
 
     private void AdvanceAnimators()
     {
-        foreach (var o in Scene.Objects)
+        // Indexed: a foreach over the read-only list interface would box its enumerator every frame.
+        var objects = Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            o.Animator?.Advance(Time);
+            objects[i].Animator?.Advance(Time);
         }
     }
 

@@ -15,10 +15,13 @@ public sealed class SoundOutput : IDisposable
     /// <summary>The rate clips are rendered at.</summary>
     public const int SampleRate = 44100;
 
+    private const int MaxIdlePerClip = 8;
+
     private readonly IClipLibrary clips;
     private readonly ConcurrentDictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = [];
     private readonly List<AudioSource> gone = [];
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = [];
     private readonly Action<string> log;
     private long step;
     private bool paused;
@@ -91,8 +94,7 @@ public sealed class SoundOutput : IDisposable
         {
             if (v.Seen != step)
             {
-                v.Instance?.Stop();
-                v.Instance?.Dispose();
+                Release(v);
                 gone.Add(source);
             }
         }
@@ -129,6 +131,14 @@ public sealed class SoundOutput : IDisposable
             v.Instance?.Dispose();
         }
         voices.Clear();
+        foreach (var stack in idle.Values)
+        {
+            foreach (var i in stack)
+            {
+                i.Dispose();
+            }
+        }
+        idle.Clear();
         foreach (var e in effects.Values)
         {
             e?.Dispose();
@@ -156,9 +166,9 @@ public sealed class SoundOutput : IDisposable
                 return;
             }
             v.Plays = source.PlayCount;
-            v.Instance?.Stop();
-            v.Instance?.Dispose();
-            v.Instance = effect.CreateInstance();
+            Release(v);
+            v.Instance = Rent(effect);
+            v.Effect = effect;
             v.Instance.IsLooped = source.Loop;
             v.Instance.Volume = Math.Clamp(source.Volume, 0, 1);
             if (!paused)
@@ -181,6 +191,34 @@ public sealed class SoundOutput : IDisposable
                 i.Volume = vol;
             }
         }
+    }
+
+    // A button pressed again and again replays the same few clips: their voices are reused, not made anew.
+    private SoundEffectInstance Rent(SoundEffect effect) =>
+        idle.TryGetValue(effect, out var stack) && stack.TryPop(out var instance) ? instance : effect.CreateInstance();
+
+    private void Release(Voice v)
+    {
+        if (v.Instance is not { } instance)
+        {
+            return;
+        }
+        instance.Stop();
+        if (!idle.TryGetValue(v.Effect!, out var stack))
+        {
+            stack = new Stack<SoundEffectInstance>();
+            idle[v.Effect!] = stack;
+        }
+        if (stack.Count < MaxIdlePerClip)
+        {
+            stack.Push(instance);
+        }
+        else
+        {
+            instance.Dispose();
+        }
+        v.Instance = null;
+        v.Effect = null;
     }
 
     private SoundEffect? Effect(string clip) => effects.GetOrAdd(clip, name =>
@@ -209,5 +247,6 @@ public sealed class SoundOutput : IDisposable
         public int Plays;
         public long Seen;
         public SoundEffectInstance? Instance;
+        public SoundEffect? Effect;
     }
 }

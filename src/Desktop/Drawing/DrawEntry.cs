@@ -32,6 +32,7 @@ public readonly record struct DrawEntry(SceneObject Object, DrawKind Kind, int O
             return c;
         }
         c = a.SceneOrder.CompareTo(b.SceneOrder);
-        return c != 0 ? c : a.Kind.CompareTo(b.Kind);
+        // Compared as numbers: an enum's CompareTo takes an object and would box on every comparison.
+        return c != 0 ? c : ((byte)a.Kind).CompareTo((byte)b.Kind);
     };
 }

@@ -21,6 +21,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private readonly List<SceneObject> objects = [];
     private readonly List<DrawEntry> entries = [];
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
+    private readonly Dictionary<TextLabel, MeasuredText> measured = [];
+    private GameScene? measuredScene;
     private float ppu;
     private float cx;
     private float cy;
@@ -48,6 +50,12 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         halfW = width / 2f;
         var halfHpx = height / 2f;
 
+        if (!ReferenceEquals(measuredScene, engine.Scene))
+        {
+            // Labels of the last scene are gone: forget their sizes rather than keep them alive.
+            measured.Clear();
+            measuredScene = engine.Scene;
+        }
         SceneObjects.Collect(engine, objects);
         entries.Clear();
         for (var i = 0; i < objects.Count; i++)
@@ -125,7 +133,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         var t = o.Text!;
         var px = Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
         var font = fonts.GetFont(px);
-        var size = font.MeasureString(t.Value);
+        var size = Measure(t, font, px);
         var k = t.Size / px;
         var ox = t.Align switch { TextAlign.Left => 0f, TextAlign.Right => size.X, _ => size.X / 2 };
         var oy = size.Y / 2;
@@ -148,6 +156,18 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         batch.TextColor = Premultiply(t.Color.R, t.Color.G, t.Color.B, t.Color.A);
         font.DrawText(batch, t.Value, Vector2.Zero, Color.White);
         batch.TextMatrix = N.Matrix3x2.Identity;
+    }
+
+    // Measuring walks every glyph; most labels never change, so their size is kept per text and pixel size.
+    private Vector2 Measure(TextLabel t, DynamicSpriteFont font, int px)
+    {
+        if (measured.TryGetValue(t, out var m) && m.Px == px && string.Equals(m.Text, t.Value, StringComparison.Ordinal))
+        {
+            return m.Size;
+        }
+        var size = font.MeasureString(t.Value);
+        measured[t] = new MeasuredText(t.Value, px, size);
+        return size;
     }
 
     private void DrawParticles(ParticleEmitter emitter, float halfHpx)
@@ -247,4 +267,6 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         }
         return d;
     }
+
+    private readonly record struct MeasuredText(string Text, int Px, Vector2 Size);
 }

@@ -12,6 +12,13 @@ public sealed class FrameStats
     private int updates;
     private int draws;
     private long startTicks;
+    private long updateBytes;
+    private long drawBytes;
+    private int allocUpdates;
+    private int allocDraws;
+
+    /// <summary>Frames at the start whose allocations are not counted (first glyphs, first voices, JIT).</summary>
+    public const int WarmUpFrames = 60;
 
     /// <summary>Milliseconds from process start to the first drawn scene frame, once there was one.</summary>
     public double? FirstFrameMs { get; set; }
@@ -41,6 +48,26 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Records the managed bytes one update allocated on the main thread (counted after the warm-up).</summary>
+    public void AddUpdateAllocation(long bytes)
+    {
+        if (updates > WarmUpFrames)
+        {
+            updateBytes += bytes;
+            allocUpdates++;
+        }
+    }
+
+    /// <summary>Records the managed bytes one draw allocated on the main thread (counted after the warm-up).</summary>
+    public void AddDrawAllocation(long bytes)
+    {
+        if (draws > WarmUpFrames)
+        {
+            drawBytes += bytes;
+            allocDraws++;
+        }
+    }
+
     /// <summary>The figures as a few lines of text.</summary>
     public string Report()
     {
@@ -56,6 +83,12 @@ public sealed class FrameStats
         if (draws > 0)
         {
             lines.Add(string.Format(inv, "bench: draw ms mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}, max {3:0.000}", Mean(draw, draws), Pct(draw, draws, 0.5), Pct(draw, draws, 0.99), Pct(draw, draws, 1)));
+        }
+        if (allocUpdates > 0 || allocDraws > 0)
+        {
+            var u = allocUpdates == 0 ? 0 : updateBytes / (double)allocUpdates;
+            var d = allocDraws == 0 ? 0 : drawBytes / (double)allocDraws;
+            lines.Add(string.Format(inv, "bench: alloc bytes/frame {0:0.0} (update {1:0.0}, draw {2:0.0}; mean of {3} frames after the first {4})", u + d, u, d, Math.Max(allocUpdates, allocDraws), WarmUpFrames));
         }
         if (FirstFrameMs is { } first)
         {

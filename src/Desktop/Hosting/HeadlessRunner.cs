@@ -15,8 +15,13 @@ public static class HeadlessRunner
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
             var t0 = Stopwatch.GetTimestamp();
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             EngineFactory.Step(engine, options);
-            stats?.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (stats is not null)
+            {
+                stats.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                stats.AddUpdateAllocation(GC.GetAllocatedBytesForCurrentThread() - a0);
+            }
             if (EngineFactory.ShouldStop(options))
             {
                 break;

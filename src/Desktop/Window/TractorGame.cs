@@ -180,20 +180,26 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             return;
         }
         var t0 = Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         EngineFactory.Step(engine, options);
         SceneObjects.Collect(engine, objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
-        stats?.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         UploadOneLater();
+        if (stats is not null)
+        {
+            stats.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            stats.AddUpdateAllocation(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
     }
 
     /// <inheritdoc />
     protected override void Draw(GameTime gameTime)
     {
         var t0 = Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
         if (!running)
@@ -235,7 +241,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
             log.Write($"first scene frame drawn {ms:0} ms after start");
         }
-        stats?.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        if (stats is not null)
+        {
+            stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            stats.AddDrawAllocation(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
         if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
         {
             if (options.Capture is { } file)
