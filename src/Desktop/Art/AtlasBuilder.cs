@@ -10,8 +10,8 @@ public static class AtlasBuilder
 
     private const int Pad = 2;
 
-    /// <summary>Builds the atlas of <paramref name="collection"/> at <paramref name="pixelsPerUnit"/>.</summary>
-    public static AtlasData Build(SpriteCatalog sprites, string collection, int pixelsPerUnit)
+    /// <summary>Builds the atlas of <paramref name="collection"/> at <paramref name="pixelsPerUnit"/>, on as many threads as <paramref name="parallel"/> allows (all by default).</summary>
+    public static AtlasData Build(SpriteCatalog sprites, string collection, int pixelsPerUnit, ParallelOptions? parallel = null)
     {
         var names = sprites.Frames(collection);
         if (names.Count == 0)
@@ -20,7 +20,7 @@ public static class AtlasBuilder
         }
         var images = new (int W, int H, byte[] Pixels)[names.Count];
         var errors = new string?[names.Count];
-        Parallel.For(0, names.Count, i =>
+        Parallel.For(0, names.Count, parallel ?? new ParallelOptions(), i =>
         {
             try
             {

@@ -4,9 +4,15 @@ using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Art;
 
-/// <summary>Atlases kept on disk, keyed by a hash of the collection's SVG files and the density, so a warm start rasterizes nothing.</summary>
+/// <summary>
+/// Atlases kept on disk, keyed by a hash of the collection's SVG files and the density, so a warm start rasterizes
+/// nothing. A collection keeps its two most recent densities (the window's and the fullscreen one).
+/// </summary>
 public sealed class AtlasCache(string folder)
 {
+    /// <summary>Densities kept per collection; older ones are deleted when a new one is written.</summary>
+    public const int DensitiesKept = 2;
+
     private const int Version = 1;
     private const uint Magic = 0x53415754; // "TWAS"
 
@@ -27,23 +33,27 @@ public sealed class AtlasCache(string folder)
     }
 
     /// <summary>The atlas from the cache, or built (and stored) when it is missing or unreadable; <paramref name="built"/> tells which.</summary>
-    public AtlasData LoadOrBuild(SpriteCatalog sprites, string collection, int pixelsPerUnit, out bool built)
+    /// <remarks><paramref name="parallel"/> limits the rasterizing threads (all cores when null).</remarks>
+    public AtlasData LoadOrBuild(SpriteCatalog sprites, string collection, int pixelsPerUnit, out bool built, ParallelOptions? parallel = null)
     {
-        var path = Path.Combine(Folder, $"{collection}-{Key(sprites, collection, pixelsPerUnit)}.atlas");
+        var path = PathOf(sprites, collection, pixelsPerUnit);
         if (TryRead(path, collection, pixelsPerUnit) is { } cached)
         {
+            Touch(path);
             built = false;
             return cached;
         }
-        var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit);
+        var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
         TryWrite(path, atlas);
         built = true;
         return atlas;
     }
 
     /// <summary>True when the collection's atlas at this density is on disk.</summary>
-    public bool Has(SpriteCatalog sprites, string collection, int pixelsPerUnit) =>
-        File.Exists(Path.Combine(Folder, $"{collection}-{Key(sprites, collection, pixelsPerUnit)}.atlas"));
+    public bool Has(SpriteCatalog sprites, string collection, int pixelsPerUnit) => File.Exists(PathOf(sprites, collection, pixelsPerUnit));
+
+    private string PathOf(SpriteCatalog sprites, string collection, int pixelsPerUnit) =>
+        Path.Combine(Folder, $"{collection}-{pixelsPerUnit}-{Key(sprites, collection, pixelsPerUnit)}.atlas");
 
     private static AtlasData? TryRead(string path, string collection, int pixelsPerUnit)
     {
@@ -85,15 +95,56 @@ public sealed class AtlasCache(string folder)
         }
     }
 
+    // Older art of this density (the SVGs changed), files of the old naming, and all but the newest other densities.
+    private void RemoveStale(string collection, int pixelsPerUnit)
+    {
+        var others = new List<FileInfo>();
+        foreach (var file in new DirectoryInfo(Folder).GetFiles(collection + "-*.atlas"))
+        {
+            var rest = file.Name[(collection.Length + 1)..^".atlas".Length];
+            var dash = rest.IndexOf('-', StringComparison.Ordinal);
+            if (dash < 0)
+            {
+                file.Delete();
+            }
+            else if (int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var d))
+            {
+                if (d == pixelsPerUnit)
+                {
+                    file.Delete();
+                }
+                else
+                {
+                    others.Add(file);
+                }
+            }
+        }
+        others.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (var i = DensitiesKept - 1; i < others.Count; i++)
+        {
+            others[i].Delete();
+        }
+    }
+
+    // The write time marks the densities in use, so the one shown last is the one kept.
+    private static void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only cache still serves; it only forgets which density came last.
+        }
+    }
+
     private void TryWrite(string path, AtlasData atlas)
     {
         try
         {
             Directory.CreateDirectory(Folder);
-            foreach (var old in Directory.GetFiles(Folder, atlas.Collection + "-*.atlas"))
-            {
-                File.Delete(old);
-            }
+            RemoveStale(atlas.Collection, atlas.PixelsPerUnit);
             var temp = path + ".tmp-" + Environment.ProcessId;
             using (var w = new BinaryWriter(File.Create(temp)))
             {

@@ -23,6 +23,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;
+    private int artVersion = -1;
     private float ppu;
     private float cx;
     private float cy;
@@ -55,6 +56,12 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             // Labels of the last scene are gone: forget their sizes rather than keep them alive.
             measured.Clear();
             measuredScene = engine.Scene;
+        }
+        if (art.Version != artVersion)
+        {
+            // New textures were swapped in (the window changed size): the kept particle frames point at the old ones.
+            presetFrames.Clear();
+            artVersion = art.Version;
         }
         SceneObjects.Collect(engine, objects);
         entries.Clear();

@@ -21,6 +21,9 @@ namespace TractorWorkshop.Desktop.Window;
 /// </summary>
 public sealed class TractorGame : Microsoft.Xna.Framework.Game
 {
+    // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
+    private const double DensitySettleSeconds = 0.5;
+
     private readonly RunOptions options;
     private readonly ContentCatalog content;
     private readonly string dataFolder;
@@ -42,6 +45,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private ParticleSystem? particles;
     private SceneDrawer? drawer;
     private SoundOutput? sound;
+    private SettledValue? settledDensity;
     private RenderTarget2D? picture;
     private Task? preparing;
     private bool running;
@@ -93,7 +97,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
-        var density = Math.Clamp((int)MathF.Ceiling(box.H / 6f), 30, 400);
+        var density = ArtDensity.For(box.H);
+        settledDensity = new SettledValue(density, DensitySettleSeconds);
         art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
@@ -183,6 +188,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
+        FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
         SceneObjects.Collect(engine, objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
@@ -299,6 +305,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 into.Add(p.Preset.Sprite[..slash]);
             }
         }
+    }
+
+    private void FollowDensity(float pictureHeight)
+    {
+        if (settledDensity!.Observe(ArtDensity.For(pictureHeight), sinceStart.Elapsed.TotalSeconds))
+        {
+            engine!.Log.Info($"art: the picture is {pictureHeight:0} px high now, making the art at {settledDensity.Current} px per unit");
+            art!.ChangeDensity(settledDensity.Current);
+        }
+        art!.Tick();
     }
 
     private void UploadOneLater()
