@@ -40,7 +40,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private ArtLibrary? art;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
-    private Texture2D? pixel;
+    private LoadingScreen? loading;
     private FontSystem? fonts;
     private ParticleSystem? particles;
     private SceneDrawer? drawer;
@@ -102,8 +102,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
-        pixel = new Texture2D(GraphicsDevice, 1, 1);
-        pixel.SetData([Color.White]);
+        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
         drawer = new SceneDrawer(batch, art, fonts, particles);
@@ -173,6 +172,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                     art!.Upload(c);
                 }
                 running = true;
+                loading?.Dispose();
+                loading = null;
                 stats?.Begin();
                 log.Write(art!.Rasterized > 0
                     ? $"art: cache was cold, rasterized at {art.PixelsPerUnit} px per unit in {sinceStart.Elapsed.TotalMilliseconds:0} ms"
@@ -210,7 +211,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
         if (!running)
         {
-            DrawProgress(pp.BackBufferWidth, pp.BackBufferHeight, box);
+            DrawProgress(box);
             return;
         }
         var w = Math.Max(1, (int)MathF.Round(box.W));
@@ -283,7 +284,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art?.Dispose();
         batch?.Dispose();
         picture?.Dispose();
-        pixel?.Dispose();
+        loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
         base.UnloadContent();
@@ -345,7 +346,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void DrawProgress(int width, int height, (float X, float Y, float W, float H) box)
+    private void DrawProgress((float X, float Y, float W, float H) box)
     {
         GraphicsDevice.Clear(Color.Black);
         var done = 0;
@@ -357,18 +358,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
         }
         var fraction = firstCollections.Count == 0 ? 1f : done / (float)firstCollections.Count;
-        sprites!.Begin();
-        sprites.Draw(pixel, new Rectangle((int)box.X, (int)box.Y, (int)box.W, (int)box.H), new Color(0x5B, 0xBE, 0xF5));
-        var bw = (int)(box.W * 0.5f);
-        var bh = Math.Max(12, (int)(box.H * 0.06f));
-        var bx = (int)(box.X + (box.W - bw) / 2);
-        var by = (int)(box.Y + box.H * 0.62f);
-        var edge = Math.Max(3, bh / 6);
-        sprites.Draw(pixel, new Rectangle(bx - edge, by - edge, bw + 2 * edge, bh + 2 * edge), new Color(0x3B, 0x2F, 0x2F));
-        sprites.Draw(pixel, new Rectangle(bx, by, bw, bh), new Color(0xFF, 0xF4, 0xD6));
-        sprites.Draw(pixel, new Rectangle(bx, by, (int)(bw * fraction), bh), new Color(0x45, 0xB6, 0x49));
-        sprites.End();
-        _ = width;
-        _ = height;
+        loading!.Draw(sprites!, box, fraction, sinceStart.Elapsed.TotalSeconds);
     }
 }
