@@ -122,4 +122,24 @@ public class TitleTests
         Assert.Equal(playCount, music.Audio.PlayCount);
         Assert.Single(h.Engine.AllObjects(), o => o.Name == "Music");
     }
+
+    [Fact]
+    public void The_real_title_scene_keeps_one_music_controller_and_one_track_across_reloads()
+    {
+        var h = GameFixture.Scene(SceneTable.Title);
+        var music = BgSoundController.Instance!.Object;
+        Assert.True(music.Audio!.IsPlaying);
+        h.Run(3);
+        Assert.IsType<ScaleBtnEffect>(Assert.Single(h.Find("Rateus_Button").Scripts));
+        h.Engine.LoadScene(SceneTable.Title);
+        h.Step(2);
+        Assert.Same(music, BgSoundController.Instance!.Object);
+        Assert.Single(h.Engine.AllObjects(), o => o.GetScript<BgSoundController>() is not null);
+        Assert.Equal(1, music.Audio.PlayCount);
+        Assert.True(music.Audio.IsPlaying);
+        // The entrance plays again from the start on the second visit.
+        Assert.Empty(h.Find("Rateus_Button").Scripts);
+        h.Run(2.7);
+        Assert.Single(h.Find("Rateus_Button").Scripts);
+    }
 }

@@ -132,6 +132,8 @@ public sealed class SceneLoaderTests : IDisposable
         var first = h.Find("Brain");
         h.Engine.Tweens.MoveTo(first, x: 5).Time(10);
         h.Engine.Invokes.Schedule(first.GetScript<Probe>()!, nameof(Probe.Ping), 1, 0);
+        var resumed = false;
+        h.Engine.Sequences.Start(first.GetScript<Probe>()!, Later());
         h.Step(10);
         h.Engine.LoadScene(0);
         Assert.Same(first, h.Find("Brain"));
@@ -141,9 +143,17 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(first.Destroyed);
         Assert.Equal(0, h.Engine.Tweens.Count);
         Assert.Equal(0, h.Engine.Invokes.Count);
-        h.Step();
+        Assert.Equal(0, h.Engine.Sequences.Count);
+        h.Run(2);
+        Assert.False(resumed);
         Assert.Contains(second.GetScript<Probe>()!.Calls, c => c.StartsWith("start", StringComparison.Ordinal));
         Assert.Contains(((Probe)first.Scripts[0]).Calls, c => c.StartsWith("destroy", StringComparison.Ordinal));
+
+        IEnumerator<Sequences.Wait> Later()
+        {
+            yield return Sequences.Wait.For(0.5);
+            resumed = true;
+        }
     }
 
     [Fact]
