@@ -184,14 +184,28 @@ public sealed class Engine
         {
             return o;
         }
-        foreach (var p in persistent)
+        for (var i = 0; i < persistent.Count; i++)
         {
-            foreach (var d in p.SelfAndDescendants())
+            if (FindInTree(persistent[i], name) is { } found)
             {
-                if (d.Name == name && !d.Destroyed)
-                {
-                    return d;
-                }
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindInTree(SceneObject o, string name)
+    {
+        if (o.Name == name && !o.Destroyed)
+        {
+            return o;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindInTree(children[i], name) is { } found)
+            {
+                return found;
             }
         }
         return null;
@@ -314,16 +328,25 @@ public sealed class Engine
     public SceneObject? HitTest(Vector2 world)
     {
         SceneObject? best = null;
-        foreach (var o in Scene.Objects)
+        var objects = Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            best = Better(best, o, world);
+            best = Better(best, objects[i], world);
         }
-        foreach (var p in persistent)
+        for (var i = 0; i < persistent.Count; i++)
         {
-            foreach (var d in p.SelfAndDescendants())
-            {
-                best = Better(best, d, world);
-            }
+            best = BestInTree(best, persistent[i], world);
+        }
+        return best;
+    }
+
+    private static SceneObject? BestInTree(SceneObject? best, SceneObject o, Vector2 world)
+    {
+        best = Better(best, o, world);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            best = BestInTree(best, children[i], world);
         }
         return best;
     }
@@ -366,8 +389,9 @@ public sealed class Engine
                 pressed = HitTest(world);
                 if (pressed is not null)
                 {
-                    if (pressed.Button is not null)
+                    if (pressed.Button is { Enabled: true })
                     {
+                        // A switched-off button shows but gives no feedback.
                         pressed.Button.Held = true;
                     }
                     ForScripts(pressed, static s => s.OnPointerDown());
@@ -425,6 +449,20 @@ public sealed class Engine
         for (var i = 0; i < objects.Count; i++)
         {
             objects[i].Animator?.Advance(Time);
+        }
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            AdvanceTree(persistent[i]);
+        }
+    }
+
+    private void AdvanceTree(SceneObject o)
+    {
+        o.Animator?.Advance(Time);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AdvanceTree(children[i]);
         }
     }
 

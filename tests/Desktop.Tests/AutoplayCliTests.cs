@@ -17,4 +17,16 @@ public sealed class AutoplayCliTests
         Assert.Equal(frames.Order(), frames);
         Assert.Contains(lines, l => l.Contains("autoplay: done in scene 3", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Autoplay_still_plays_when_its_run_is_recorded_and_dumped()
+    {
+        var dump = Path.Combine(GameProcess.DataHome, "autoplay-dump.json");
+        var record = Path.Combine(GameProcess.DataHome, "autoplay.replay");
+        var r = GameProcess.Run(["--autoplay", "--headless", "--fast", "--dump", dump, "--record", record]);
+        Assert.True(r.ExitCode == 0, r.Output);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(3, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(10, doc.RootElement.GetProperty("gameManager").GetProperty("counter").GetInt32());
+    }
 }

@@ -97,7 +97,9 @@ public class LifecycleTests
         button.Collider = new Scene.BoxCollider(Vector2.Zero, Vector2.One);
         button.Button = new Scene.Button("R", nameof(Probe.Ping)) { Enabled = false };
         h.Step();
-        h.Tap(Vector2.Zero);
+        h.Press(Vector2.Zero);
+        Assert.False(button.Button.Held);
+        h.Release();
         Assert.DoesNotContain(p.Calls, c => c.StartsWith("ping", StringComparison.Ordinal));
         button.Button.Enabled = true;
         h.Press(Vector2.Zero);

@@ -11,8 +11,17 @@ public sealed class AutoplayHook(int seed) : IRunHook
     /// <inheritdoc />
     public bool Done => bot.Finished;
 
+    /// <summary>The bot as the run's input source (a recorder may wrap it).</summary>
+    public Platform.Input.IInputSource Input(Engine engine)
+    {
+        bot.Attach(engine);
+        return bot;
+    }
+
     /// <inheritdoc />
-    public void Started(Engine engine) => bot.Attach(engine);
+    public void Started(Engine engine)
+    {
+    }
 
     /// <inheritdoc />
     public void BeforeStep(Engine engine)

@@ -14,7 +14,9 @@ public static class RunHooks
         ArgumentNullException.ThrowIfNull(options);
         if (options.Autoplay)
         {
-            options.Hooks.Add(new AutoplayHook(options.Seed));
+            var bot = new AutoplayHook(options.Seed);
+            options.InputOverride = bot.Input;
+            options.Hooks.Add(bot);
         }
         ReplayHook.Install(options);
     }

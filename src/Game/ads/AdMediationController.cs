@@ -64,7 +64,8 @@ public sealed class AdMediationController : Script, IVideoAdListener
     /// <inheritdoc />
     public override void Awake()
     {
-        if (Instance is not null)
+        // A controller of an engine that has gone (an earlier run in the same process) is no survivor here.
+        if (Instance is { Object.Destroyed: false } existing && existing != this && existing.Object.Engine == Object.Engine)
         {
             Engine.Destroy(Object);
             return;

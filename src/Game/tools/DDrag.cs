@@ -79,7 +79,8 @@ public sealed class DDrag : Script
         var p = PointerWorld + offset;
         if (Object.Name == ShowerName)
         {
-            var shower = ShowerRail.Shower ?? throw new InvalidOperationException("a tool named \"Shower\" was dragged, but no wash scene has set its shower");
+            // Before any wash scene has set its shower, the dragged object itself rides the rail.
+            var shower = ShowerRail.Shower is { Destroyed: false } s ? s : Object;
             shower.Position = new Vector3(ShowerRail.X, p.Y, 0);
         }
         else
