@@ -1,3 +1,4 @@
+using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
@@ -10,7 +11,12 @@ public sealed class Probe : Script
 
     public float speed;
 
+    [Optional]
     public SceneObject? other;
+
+    [Optional]
+    [Needs(Parts.Audio)]
+    public SceneObject? loud;
 
     public int[]? numbers;
 

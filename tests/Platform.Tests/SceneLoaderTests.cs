@@ -113,6 +113,7 @@ public sealed class SceneLoaderTests : IDisposable
         content.Scene("00-a.json", """
             { "objects": [
                 { "name": "Brain", "scripts": [ { "type": "Probe" } ] },
+                { "name": "Quiet", "scripts": [ { "type": "Probe", "fields": { "loud": "Brain" } } ] },
                 { "name": "Btn", "sprite": { "collection": "shapes", "frame": "box" }, "collider": "sprite",
                   "button": { "target": "Brain", "method": "Pong" } },
                 { "name": "Btn2", "button": { "target": "Nobody", "method": "Ping" } } ] }
@@ -121,7 +122,8 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Contains(faults, f => f.Contains("'Btn'") && f.Contains("\"Pong\""));
         Assert.Contains(faults, f => f.Contains("'Btn2'") && f.Contains("\"Nobody\""));
         Assert.Contains(faults, f => f.Contains("'Btn2'") && f.Contains("collider"));
-        Assert.Contains(faults, f => f.Contains("field \"other\" is not set"));
+        Assert.Contains(faults, f => f.Contains("field \"loud\" names 'Brain', which has no audio"));
+        Assert.DoesNotContain(faults, f => f.Contains("field \"other\""));
     }
 
     [Fact]

@@ -33,12 +33,15 @@ public sealed class LumoNative : Script
     public SceneObject adChoices;
 
     /// <summary>The text label of the headline.</summary>
+    [Needs(Parts.Text)]
     public SceneObject adHeadline;
 
     /// <summary>The text label of the call to action.</summary>
+    [Needs(Parts.Text)]
     public SceneObject adCallToAction;
 
     /// <summary>The text label of the advertiser's name.</summary>
+    [Needs(Parts.Text)]
     public SceneObject adAdvertiser;
 #pragma warning restore CS8618
 

@@ -14,7 +14,10 @@ namespace TractorWorkshop.Game.Scenes;
 /// need, resets the count, bounces the caption and Back in, starts the tools' idle effects and, once the tenth tool
 /// is placed, slides Next in.
 /// </summary>
-[LooksUp("toolparticles", "PickingSound", "PickingSound1", "PickingSound2", "Clear{1..10}", "tool{1..20}", "Darkimage{1..10}", "Collectiontool_Scene")]
+[LooksUp("Clear{1..10}", "Collectiontool_Scene")]
+[LooksUp("toolparticles", With = Parts.Particles)]
+[LooksUp("PickingSound", "PickingSound1", "PickingSound2", With = Parts.Audio)]
+[LooksUp("tool{1..20}", "Darkimage{1..10}", With = Parts.Sprite)]
 public sealed class Collectiontool_Scene : Script
 {
 #pragma warning disable CS8618 // filled at scene start, or set from the scene data before the scene starts

@@ -45,9 +45,11 @@ public sealed class Main_Menu : Script
     public SceneObject Arm;
 
     /// <summary>The background particles.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Bgparticles;
 
     /// <summary>The particles around Play.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Playparticles;
 #pragma warning restore CS8618
 

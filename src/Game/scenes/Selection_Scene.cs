@@ -13,7 +13,7 @@ namespace TractorWorkshop.Game.Scenes;
 /// The vehicle selection: forward and backward drive the four tractors past the stage one at a time; tapping the
 /// tractor on show picks it and lets Next respond.
 /// </summary>
-[LooksUp("Backbtn", "Nextbtn")]
+[LooksUp("Backbtn", "Nextbtn", With = Parts.Button)]
 public sealed class Selection_Scene : Script
 {
     private const float OnShowX = 0.06f;
@@ -23,6 +23,7 @@ public sealed class Selection_Scene : Script
 
 #pragma warning disable CS8618 // set from the scene data before the scene starts
     /// <summary>The four tractors.</summary>
+    [Needs(Parts.Button)]
     public SceneObject Tractor_1, Tractor_2, Tractor_3, Tractor_4;
 
     /// <summary>The wheels of tractor 1.</summary>
@@ -38,27 +39,35 @@ public sealed class Selection_Scene : Script
     public SceneObject tyre41, tyre42;
 
     /// <summary>The wheel particles of tractor 1.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Tyresparticles, Tyresparticles1;
 
     /// <summary>The wheel particles of tractor 2.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Tyresparticles21, Tyresparticles22;
 
     /// <summary>The wheel particles of tractor 3.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Tyresparticles31, Tyresparticles32;
 
     /// <summary>The wheel particles of tractor 4.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject Tyresparticles41, Tyresparticles42;
 
     /// <summary>Played when tractors change places.</summary>
+    [Needs(Parts.Audio)]
     public SceneObject brakesound;
 
     /// <summary>Played when a tractor is picked.</summary>
+    [Needs(Parts.Audio)]
     public SceneObject brakesound1;
 
     /// <summary>The button that brings the next tractor.</summary>
+    [Needs(Parts.Button)]
     public SceneObject forwardbtn;
 
     /// <summary>The button that brings the previous tractor.</summary>
+    [Needs(Parts.Button)]
     public SceneObject Backwardbtn;
 #pragma warning restore CS8618
 

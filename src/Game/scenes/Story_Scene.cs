@@ -13,7 +13,8 @@ namespace TractorWorkshop.Game.Scenes;
 /// The story: the camera pans along the road while the tractor drives in; at the end of its path the tractor
 /// tips over, its wheels come off, the caption and the next button drop in.
 /// </summary>
-[LooksUp(CameraName, "Tractor_1", "tyre", "tyre1", "text", "nextbtn", "trucksound", "trucksound1")]
+[LooksUp(CameraName, "Tractor_1", "tyre", "tyre1", "text", "nextbtn")]
+[LooksUp("trucksound", "trucksound1", With = Parts.Audio)]
 public sealed class Story_Scene : Script
 {
     /// <summary>The name the scene data gives its camera object.</summary>
@@ -21,12 +22,15 @@ public sealed class Story_Scene : Script
 
 #pragma warning disable CS8618 // set from the scene data before the scene starts
     /// <summary>The dust at the first wheel.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject tyresparticles;
 
     /// <summary>The dust at the second wheel.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject tyresparticles1;
 
     /// <summary>The engine smoke.</summary>
+    [Needs(Parts.Particles)]
     public SceneObject engineparticles;
 #pragma warning restore CS8618
 

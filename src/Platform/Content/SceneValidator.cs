@@ -95,17 +95,35 @@ public static class SceneValidator
                     {
                         yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which {count} objects are named";
                     }
+                    else if (NeedsAttribute.Missing(build.Objects.First(o => o.Name == name), attr.With) is var lacks and not Parts.None)
+                    {
+                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which has no {Describe(lacks)}";
+                    }
                 }
             }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
-                if (field.FieldType == typeof(SceneObject) && field.GetValue(script) is null && !field.IsDefined(typeof(OptionalAttribute)))
+                if (field.FieldType != typeof(SceneObject))
                 {
-                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" is not set";
+                    continue;
+                }
+                if (field.GetValue(script) is not SceneObject target)
+                {
+                    if (!field.IsDefined(typeof(OptionalAttribute)))
+                    {
+                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" is not set";
+                    }
+                }
+                else if (field.GetCustomAttribute<NeedsAttribute>() is { } needs && NeedsAttribute.Missing(target, needs.Parts) is var lacks and not Parts.None)
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" names '{target.PathName}', which has no {Describe(lacks)}";
                 }
             }
         }
     }
+
+    private static string Describe(Parts parts) => string.Join(" or ", Enum.GetValues<Parts>()
+        .Where(p => p != Parts.None && parts.HasFlag(p)).Select(p => p.ToString().ToLowerInvariant()));
 }
 
 /// <summary>Marks an object field that scene data may leave unset.</summary>

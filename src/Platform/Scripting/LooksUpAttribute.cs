@@ -9,6 +9,9 @@ namespace TractorWorkshop.Platform.Scripting;
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
 public sealed partial class LooksUpAttribute(params string[] names) : Attribute
 {
+    /// <summary>The parts every one of these objects must carry (checked by the scene validator).</summary>
+    public Parts With { get; init; }
+
     /// <summary>The names as written.</summary>
     public IReadOnlyList<string> Patterns { get; } = names;
 

@@ -1,0 +1,46 @@
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Platform.Scripting;
+
+/// <summary>The parts of a scene object that a script may rely on.</summary>
+[Flags]
+public enum Parts
+{
+    /// <summary>No part.</summary>
+    None = 0,
+
+    /// <summary>A sprite.</summary>
+    Sprite = 1,
+
+    /// <summary>A pointer collider.</summary>
+    Collider = 2,
+
+    /// <summary>A button part.</summary>
+    Button = 4,
+
+    /// <summary>An audio source.</summary>
+    Audio = 8,
+
+    /// <summary>A particle emitter.</summary>
+    Particles = 16,
+
+    /// <summary>A text label.</summary>
+    Text = 32,
+}
+
+/// <summary>Marks an object field whose object must carry the given parts; the scene validator checks it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NeedsAttribute(Parts parts) : Attribute
+{
+    /// <summary>The parts the object must have.</summary>
+    public Parts Parts { get; } = parts;
+
+    /// <summary>The parts of <paramref name="needed"/> that <paramref name="o"/> lacks.</summary>
+    public static Parts Missing(SceneObject o, Parts needed)
+    {
+        var have = (o.Sprite is null ? 0 : Parts.Sprite) | (o.Collider is null ? 0 : Parts.Collider)
+            | (o.Button is null ? 0 : Parts.Button) | (o.Audio is null ? 0 : Parts.Audio)
+            | (o.Particles is null ? 0 : Parts.Particles) | (o.Text is null ? 0 : Parts.Text);
+        return needed & ~have;
+    }
+}
