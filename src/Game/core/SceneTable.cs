@@ -55,4 +55,10 @@ public static class SceneTable
 
     /// <summary>The entry of build index <paramref name="index"/>.</summary>
     public static SceneEntry At(int index) => Scenes[index];
+
+    /// <summary>Where Next (or Play, or replay) of scene <paramref name="index"/> leads.</summary>
+    public static int NextOf(int index) => Scenes[index].Next ?? throw new InvalidOperationException($"scene {index} has no Next");
+
+    /// <summary>Where Back (or home) of scene <paramref name="index"/> leads.</summary>
+    public static int BackOf(int index) => Scenes[index].Back ?? throw new InvalidOperationException($"scene {index} has no Back");
 }

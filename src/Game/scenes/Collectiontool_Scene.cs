@@ -144,10 +144,10 @@ public sealed class Collectiontool_Scene : Script
     }
 
     /// <summary>Next: on to the wash.</summary>
-    public void NextbtnAction() => Engine.LoadScene(SceneTable.Wash);
+    public void NextbtnAction() => Engine.LoadScene(SceneTable.NextOf(SceneTable.Collection));
 
     /// <summary>Back: to the vehicle selection.</summary>
-    public void BackbtnAction() => Engine.LoadScene(SceneTable.Selection);
+    public void BackbtnAction() => Engine.LoadScene(SceneTable.BackOf(SceneTable.Collection));
 
     private static SceneObject[] Markers => [Clear1, Clear2, Clear3, Clear4, Clear5, Clear6, Clear7, Clear8, Clear9, Clear10];
 }

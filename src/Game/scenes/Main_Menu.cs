@@ -126,6 +126,6 @@ public sealed class Main_Menu : Script
     private IEnumerator<Wait> delay()
     {
         yield return Wait.For(1.2);
-        Engine.LoadScene(SceneTable.Story);
+        Engine.LoadScene(SceneTable.NextOf(SceneTable.Title));
     }
 }

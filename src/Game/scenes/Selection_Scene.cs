@@ -183,10 +183,10 @@ public sealed class Selection_Scene : Script
     public void Tractor_4Action() => Pick(4, Tractor_4, tyre41, tyre42, Tyresparticles41, Tyresparticles42);
 
     /// <summary>Next: on to the tool collection.</summary>
-    public void NextbtnAction() => Engine.LoadScene(SceneTable.Collection);
+    public void NextbtnAction() => Engine.LoadScene(SceneTable.NextOf(SceneTable.Selection));
 
     /// <summary>Back: to the story.</summary>
-    public void BackbtnAction() => Engine.LoadScene(SceneTable.Story);
+    public void BackbtnAction() => Engine.LoadScene(SceneTable.BackOf(SceneTable.Selection));
 
     private void Pick(int n, SceneObject tractor, SceneObject wheelA, SceneObject wheelB, SceneObject dustA, SceneObject dustB)
     {

@@ -70,7 +70,7 @@ public sealed class Story_Scene : Script
     public void next() => Tweens.MoveTo(Find("tyre"), y: -3.05f).Time(0.2).Ease(EaseType.Linear).Local();
 
     /// <summary>Next: on to the vehicle selection.</summary>
-    public void nextbtnAction() => Engine.LoadScene(SceneTable.Selection);
+    public void nextbtnAction() => Engine.LoadScene(SceneTable.NextOf(SceneTable.Story));
 
     private IEnumerator<Wait> delay()
     {

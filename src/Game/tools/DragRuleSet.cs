@@ -55,9 +55,6 @@ public abstract class DragRuleSet
         }
     }
 
-    /// <summary>True when some drag rule names <paramref name="name"/>.</summary>
-    public bool HasDragRule(string name) => drag.Exists(r => r.Name == name);
-
     /// <summary>Adds a press rule for the object named <paramref name="name"/>.</summary>
     protected void OnPress(string name, Action<DDrag> rule) => press.Add((name, rule));
 

@@ -11,9 +11,6 @@ public static class DragRules
     /// <summary>The rule set of scene <paramref name="sceneIndex"/>, or null when the scene has none.</summary>
     public static DragRuleSet? For(int sceneIndex) => BySceneIndex.GetValueOrDefault(sceneIndex);
 
-    /// <summary>The scene indices that have a rule set, in increasing order.</summary>
-    public static IEnumerable<int> Scenes => BySceneIndex.Keys.Order();
-
     private static Dictionary<int, DragRuleSet> Discover()
     {
         var sets = new Dictionary<int, DragRuleSet>();
