@@ -120,7 +120,7 @@ internal static class LayerReader
 
         Modulation? vibrato = ReadModulation(fields.Object("vibrato"), 24);
         Modulation? tremolo = ReadModulation(fields.Object("tremolo"), 1);
-        FilterSpec? filter = ReadFilter(fields.Object("filter"));
+        FilterSettings? filter = ReadFilter(fields.Object("filter"));
         units += start;
         return new Layer(wave, notes, start * secondsPerUnit, gain, duty, envelope, pitch, vibrato, tremolo, filter);
     }
@@ -182,7 +182,7 @@ internal static class LayerReader
         return modulation;
     }
 
-    private static FilterSpec? ReadFilter(JsonFields? fields)
+    private static FilterSettings? ReadFilter(JsonFields? fields)
     {
         if (fields is null)
         {
@@ -195,7 +195,7 @@ internal static class LayerReader
         double cutoff = fields.RequiredNumber("cutoff", 10, 20_000);
         var sweep = new Sweep(cutoff, fields.Number("cutoffEnd", cutoff, 10, 20_000), fields.Number("time", 0, 0, 600),
             fields.Choice("curve", "curve", Curves, SweepCurve.Exponential));
-        var filter = new FilterSpec(kind, sweep, fields.Number("q", 0.707, 0.1, 30));
+        var filter = new FilterSettings(kind, sweep, fields.Number("q", 0.707, 0.1, 30));
         fields.RejectUnknown();
         return filter;
     }

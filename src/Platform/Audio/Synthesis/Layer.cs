@@ -21,7 +21,7 @@ public sealed record Layer(
     Sweep? Pitch,
     Modulation? Vibrato,
     Modulation? Tremolo,
-    FilterSpec? Filter)
+    FilterSettings? Filter)
 {
     /// <summary>Seconds from the start of the clip to the end of the layer's last release.</summary>
     public double End => Start + (Notes.Count == 0 ? 0 : Notes.Max(n => n.End)) + Envelope.Tail;

@@ -95,7 +95,7 @@ public static class Synthesizer
             holds[v] = noise.Next();
         }
 
-        StateVariableFilter filter = layer.Filter is { } spec ? new StateVariableFilter(spec.Kind, spec.Resonance) : default;
+        StateVariableFilter filter = layer.Filter is { } settings ? new StateVariableFilter(settings.Kind, settings.Resonance) : default;
         double held = note.Length;
         float gain = (float)layer.Gain;
         float duty = (float)layer.Duty;

@@ -4,4 +4,4 @@ namespace TractorWorkshop.Platform.Audio.Synthesis;
 /// <param name="Kind">Which band passes.</param>
 /// <param name="Cutoff">Cutoff in hertz over the note, possibly sweeping.</param>
 /// <param name="Resonance">Q: 0.707 is flat, higher rings at the cutoff.</param>
-public sealed record FilterSpec(FilterKind Kind, Sweep Cutoff, double Resonance);
+public sealed record FilterSettings(FilterKind Kind, Sweep Cutoff, double Resonance);
