@@ -111,12 +111,18 @@ public sealed class AdMediationController : Script, IVideoAdListener
     {
         bannerView?.Destroy();
         bannerView = Display.CreateBanner(BannerId, AdSize.SmartBanner, AdPosition.Top);
-        bannerView.Loaded += HandleOnAdLoaded;
-        bannerView.FailedToLoad += HandleOnAdFailedToLoad;
-        bannerView.Opening += HandleOnAdOpened;
-        bannerView.Closed += HandleOnAdClosed;
-        bannerView.LeavingApplication += HandleOnAdLeavingApplication;
-        bannerView.Load(CreateAdRequest());
+        ListenAndLoad(bannerView);
+    }
+
+    // The banner and the interstitial share one set of handlers.
+    private void ListenAndLoad(IDisplayAd ad)
+    {
+        ad.Loaded += HandleOnAdLoaded;
+        ad.FailedToLoad += HandleOnAdFailedToLoad;
+        ad.Opening += HandleOnAdOpened;
+        ad.Closed += HandleOnAdClosed;
+        ad.LeavingApplication += HandleOnAdLeavingApplication;
+        ad.Load(CreateAdRequest());
     }
 
     /// <summary>Destroys the banner if one is held (the field keeps it).</summary>
@@ -127,12 +133,7 @@ public sealed class AdMediationController : Script, IVideoAdListener
     {
         interstitialAd?.Destroy();
         interstitialAd = Display.CreateInterstitial(InterstitiaId);
-        interstitialAd.Loaded += HandleOnAdLoaded;
-        interstitialAd.FailedToLoad += HandleOnAdFailedToLoad;
-        interstitialAd.Opening += HandleOnAdOpened;
-        interstitialAd.Closed += HandleOnAdClosed;
-        interstitialAd.LeavingApplication += HandleOnAdLeavingApplication;
-        interstitialAd.Load(CreateAdRequest());
+        ListenAndLoad(interstitialAd);
     }
 
     /// <summary>Destroys the interstitial if one is held (the field keeps it).</summary>
