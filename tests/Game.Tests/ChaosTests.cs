@@ -78,6 +78,8 @@ public sealed class ChaosTests
         }
         h.Input.Pointer = new(h.Input.Pointer.Screen, false);
         h.Step(2);
+        // Random hands may stop a tool or a button in any state, but never strand a chain of completions.
+        Assert.DoesNotContain(h.LogLines, l => l.Contains(Autoplay.AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
         if (scene == SceneTable.Collection && h.Engine.SceneIndex == SceneTable.Collection)
         {
             // The random hands must have reached the drop rules for the check to mean anything.

@@ -76,7 +76,20 @@ public sealed class AutoplayBot : IInputSource
     {
         engine = target;
         target.Input = this;
+        target.Log.Written += WatchForDroppedCompletions;
     }
+
+    /// <summary>A dropped completion usually strands a scene: the run fails on the spot, naming it.</summary>
+    private void WatchForDroppedCompletions(Platform.Diagnostics.LogLine line)
+    {
+        if (line.Level == Platform.Diagnostics.LogLevel.Warning && line.Text.Contains(DroppedCompletion, StringComparison.Ordinal))
+        {
+            Finish(1, $"autoplay: scene {sceneIndex} ({SceneName(sceneIndex)}): {line.Text}");
+        }
+    }
+
+    /// <summary>The words of the engine's warning for a completion that will never be sent.</summary>
+    public const string DroppedCompletion = "dropped completion";
 
     /// <summary>Starts <paramref name="g"/> on this frame; a player calls it from its decision.</summary>
     public void Perform(Gesture g)

@@ -14,29 +14,67 @@ namespace TractorWorkshop.Game.Scenes;
 /// need, resets the count, bounces the caption and Back in, starts the tools' idle effects and, once the tenth tool
 /// is placed, slides Next in.
 /// </summary>
-[LooksUp("Clear{1..10}", "Collectiontool_Scene")]
-[LooksUp("toolparticles", With = Parts.Particles)]
-[LooksUp("PickingSound", "PickingSound1", "PickingSound2", With = Parts.Audio)]
-[LooksUp("tool{1..20}", "Darkimage{1..10}", With = Parts.Sprite)]
+[LooksUp("Collectiontool_Scene")]
 public sealed class Collectiontool_Scene : Script
 {
 #pragma warning disable CS8618 // filled at scene start, or set from the scene data before the scene starts
-    /// <summary>The twenty tools "tool1" … "tool20".</summary>
-    public static SceneObject Tools1, Tools2, Tools3, Tools4, Tools5, Tools6, Tools7, Tools8, Tools9, Tools10,
-        Tools11, Tools12, Tools13, Tools14, Tools15, Tools16, Tools17, Tools18, Tools19, Tools20;
+    // The twenty tools "tool1" … "tool20".
+    [LooksUp("tool1", With = Parts.Sprite)] public static SceneObject Tools1;
+    [LooksUp("tool2", With = Parts.Sprite)] public static SceneObject Tools2;
+    [LooksUp("tool3", With = Parts.Sprite)] public static SceneObject Tools3;
+    [LooksUp("tool4", With = Parts.Sprite)] public static SceneObject Tools4;
+    [LooksUp("tool5", With = Parts.Sprite)] public static SceneObject Tools5;
+    [LooksUp("tool6", With = Parts.Sprite)] public static SceneObject Tools6;
+    [LooksUp("tool7", With = Parts.Sprite)] public static SceneObject Tools7;
+    [LooksUp("tool8", With = Parts.Sprite)] public static SceneObject Tools8;
+    [LooksUp("tool9", With = Parts.Sprite)] public static SceneObject Tools9;
+    [LooksUp("tool10", With = Parts.Sprite)] public static SceneObject Tools10;
+    [LooksUp("tool11", With = Parts.Sprite)] public static SceneObject Tools11;
+    [LooksUp("tool12", With = Parts.Sprite)] public static SceneObject Tools12;
+    [LooksUp("tool13", With = Parts.Sprite)] public static SceneObject Tools13;
+    [LooksUp("tool14", With = Parts.Sprite)] public static SceneObject Tools14;
+    [LooksUp("tool15", With = Parts.Sprite)] public static SceneObject Tools15;
+    [LooksUp("tool16", With = Parts.Sprite)] public static SceneObject Tools16;
+    [LooksUp("tool17", With = Parts.Sprite)] public static SceneObject Tools17;
+    [LooksUp("tool18", With = Parts.Sprite)] public static SceneObject Tools18;
+    [LooksUp("tool19", With = Parts.Sprite)] public static SceneObject Tools19;
+    [LooksUp("tool20", With = Parts.Sprite)] public static SceneObject Tools20;
 
-    /// <summary>The silhouettes "Darkimage1" … "Darkimage10".</summary>
-    public static SceneObject Darkimage1, Darkimage2, Darkimage3, Darkimage4, Darkimage5,
-        Darkimage6, Darkimage7, Darkimage8, Darkimage9, Darkimage10;
+    // The silhouettes "Darkimage1" … "Darkimage10".
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage1;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage2;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage3;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage4;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage5;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage6;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage7;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage8;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage9;
+    [LooksUp(With = Parts.Sprite)] public static SceneObject Darkimage10;
 
-    /// <summary>The markers "Clear1" … "Clear10", shown when a tool is placed.</summary>
-    public static SceneObject Clear1, Clear2, Clear3, Clear4, Clear5, Clear6, Clear7, Clear8, Clear9, Clear10;
+    // The markers "Clear1" … "Clear10", shown when a tool is placed.
+    [LooksUp] public static SceneObject Clear1;
+    [LooksUp] public static SceneObject Clear2;
+    [LooksUp] public static SceneObject Clear3;
+    [LooksUp] public static SceneObject Clear4;
+    [LooksUp] public static SceneObject Clear5;
+    [LooksUp] public static SceneObject Clear6;
+    [LooksUp] public static SceneObject Clear7;
+    [LooksUp] public static SceneObject Clear8;
+    [LooksUp] public static SceneObject Clear9;
+    [LooksUp] public static SceneObject Clear10;
 
     /// <summary>The sparkle of a correct drop.</summary>
-    public static SceneObject toolparticles;
+    [LooksUp(With = Parts.Particles)] public static SceneObject toolparticles;
 
     /// <summary>The three picking sounds.</summary>
-    public static SceneObject PickingSound, PickingSound1, PickingSound2;
+    [LooksUp(With = Parts.Audio)] public static SceneObject PickingSound;
+
+    /// <summary>The second picking sound.</summary>
+    [LooksUp(With = Parts.Audio)] public static SceneObject PickingSound1;
+
+    /// <summary>The third picking sound.</summary>
+    [LooksUp(With = Parts.Audio)] public static SceneObject PickingSound2;
 
     /// <summary>The caption.</summary>
     public SceneObject text;
@@ -51,55 +89,11 @@ public sealed class Collectiontool_Scene : Script
     /// <inheritdoc />
     public override void Start()
     {
-        toolparticles = Find("toolparticles");
-        PickingSound = Find("PickingSound");
-        PickingSound1 = Find("PickingSound1");
-        PickingSound2 = Find("PickingSound2");
-        Clear1 = Find("Clear1");
-        Clear2 = Find("Clear2");
-        Clear3 = Find("Clear3");
-        Clear4 = Find("Clear4");
-        Clear5 = Find("Clear5");
-        Clear6 = Find("Clear6");
-        Clear7 = Find("Clear7");
-        Clear8 = Find("Clear8");
-        Clear9 = Find("Clear9");
-        Clear10 = Find("Clear10");
+        BindLookups();
         foreach (var marker in Markers)
         {
             marker.Active = false;
         }
-
-        Tools1 = Find("tool1");
-        Tools2 = Find("tool2");
-        Tools3 = Find("tool3");
-        Tools4 = Find("tool4");
-        Tools5 = Find("tool5");
-        Tools6 = Find("tool6");
-        Tools7 = Find("tool7");
-        Tools8 = Find("tool8");
-        Tools9 = Find("tool9");
-        Tools10 = Find("tool10");
-        Tools11 = Find("tool11");
-        Tools12 = Find("tool12");
-        Tools13 = Find("tool13");
-        Tools14 = Find("tool14");
-        Tools15 = Find("tool15");
-        Tools16 = Find("tool16");
-        Tools17 = Find("tool17");
-        Tools18 = Find("tool18");
-        Tools19 = Find("tool19");
-        Tools20 = Find("tool20");
-        Darkimage1 = Find("Darkimage1");
-        Darkimage2 = Find("Darkimage2");
-        Darkimage3 = Find("Darkimage3");
-        Darkimage4 = Find("Darkimage4");
-        Darkimage5 = Find("Darkimage5");
-        Darkimage6 = Find("Darkimage6");
-        Darkimage7 = Find("Darkimage7");
-        Darkimage8 = Find("Darkimage8");
-        Darkimage9 = Find("Darkimage9");
-        Darkimage10 = Find("Darkimage10");
 
         toolparticles.Particles!.SortingOrder = 33;
 

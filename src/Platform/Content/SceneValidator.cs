@@ -83,28 +83,27 @@ public static class SceneValidator
         }
         foreach (var (obj, script) in build.Scripts)
         {
-            foreach (var attr in script.GetType().GetCustomAttributes<LooksUpAttribute>())
+            foreach (var lookup in LookupBinder.Lookups(script.GetType()))
             {
-                foreach (var name in attr.Names)
+                var name = lookup.Name;
+                if (!names.TryGetValue(name, out var count))
                 {
-                    if (!names.TryGetValue(name, out var count))
-                    {
-                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which does not exist";
-                    }
-                    else if (count > 1)
-                    {
-                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which {count} objects are named";
-                    }
-                    else if (NeedsAttribute.Missing(build.Objects.First(o => o.Name == name), attr.With) is var lacks and not Parts.None)
-                    {
-                        yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which has no {Describe(lacks)}";
-                    }
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which does not exist";
+                }
+                else if (count > 1)
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which {count} objects are named";
+                }
+                else if (NeedsAttribute.Missing(build.Objects.First(o => o.Name == name), lookup.With) is var lacks and not Parts.None)
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which has no {Describe(lacks)}";
                 }
             }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
-                if (field.FieldType != typeof(SceneObject))
+                if (field.FieldType != typeof(SceneObject) || field.IsDefined(typeof(LooksUpAttribute)))
                 {
+                    // Looked-up fields are filled at scene start, not from the data.
                     continue;
                 }
                 if (field.GetValue(script) is not SceneObject target)

@@ -17,7 +17,7 @@ public sealed partial class SpriteCatalog
     public string Folder => root;
 
     /// <summary>True when <paramref name="collection"/> has a frame named <paramref name="frame"/>.</summary>
-    public bool Has(string collection, string frame) => File.Exists(FramePath(collection, frame));
+    public bool Has(string collection, string frame) => sizes.ContainsKey((collection, frame)) || File.Exists(FramePath(collection, frame));
 
     /// <summary>The SVG file of a frame.</summary>
     public string FramePath(string collection, string frame) => Path.Combine(root, collection, frame + ".svg");

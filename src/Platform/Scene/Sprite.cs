@@ -49,9 +49,16 @@ public sealed class Sprite
     /// <summary>Switches to the frame of the same collection named <paramref name="name"/>.</summary>
     public void SetFrame(string name)
     {
-        var catalog = owner.Engine?.Content.Sprites;
-        if (catalog is not null)
+        var engine = owner.Engine;
+        if (engine is not null)
         {
+            var catalog = engine.Content.Sprites;
+            if (!catalog.Has(Collection, name))
+            {
+                // A frame picked by a name the art lacks leaves the picture as it was.
+                engine.Log.Warning($"sprite of {owner.Name}: collection {Collection} has no frame \"{name}\"; it keeps \"{frame}\"");
+                return;
+            }
             Size = catalog.FrameSize(Collection, name) * DrawScale;
         }
         frame = name;

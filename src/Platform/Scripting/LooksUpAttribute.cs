@@ -4,9 +4,11 @@ namespace TractorWorkshop.Platform.Scripting;
 
 /// <summary>
 /// Names the scene objects a script finds by name, so the scene validator can check every scene that carries it.
-/// A name may hold a range, "tool{1..20}", for tool1 … tool20.
+/// On the class: names looked up where they are used; a name may hold a range, "tool{1..20}", for tool1 … tool20.
+/// On a <see cref="Scene.SceneObject"/> field: the one object <see cref="Script.BindLookups"/> fills it with
+/// (the field's own name when none is given).
 /// </summary>
-[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Field, AllowMultiple = true)]
 public sealed partial class LooksUpAttribute(params string[] names) : Attribute
 {
     /// <summary>The parts every one of these objects must carry (checked by the scene validator).</summary>

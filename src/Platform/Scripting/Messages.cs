@@ -58,6 +58,11 @@ public sealed class Messages
             return false;
         }
         var parameters = m.GetParameters();
+        if (parameters.Length == 1 && argument is not null && !parameters[0].ParameterType.IsInstanceOfType(argument))
+        {
+            // A receiver that takes another kind of argument is no receiver of this message.
+            return false;
+        }
         try
         {
             m.Invoke(script, parameters.Length == 0 ? null : [argument ?? DefaultOf(parameters[0].ParameterType)]);

@@ -74,6 +74,9 @@ public abstract class Script
     /// <summary>Looks up an object of the running scene by exact name; throws naming the scene and the object when it is missing.</summary>
     protected SceneObject Find(string name) => Engine.Find(name);
 
+    /// <summary>Fills the fields marked with <see cref="LooksUpAttribute"/> from the running scene, in declaration order.</summary>
+    protected void BindLookups() => LookupBinder.Bind(this);
+
     /// <summary>Starts a delayed sequence owned by this script; it runs to its first wait at once and ends with the scene.</summary>
     protected void StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 

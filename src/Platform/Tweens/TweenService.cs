@@ -71,9 +71,9 @@ public sealed class TweenService
     {
         foreach (var t in tweens)
         {
-            if (t.Target == target)
+            if (t.Target == target && !t.Dead)
             {
-                t.Dead = true;
+                Drop(t, "was stopped");
             }
         }
     }
@@ -120,7 +120,7 @@ public sealed class TweenService
             }
             if (t.Target.Destroyed)
             {
-                t.Dead = true;
+                Drop(t, "lost its object");
                 continue;
             }
             var elapsed = now - t.RequestTime;
@@ -166,10 +166,11 @@ public sealed class TweenService
             }
             if (other.SameRequest(t))
             {
+                // The running twin sends the same completion when it ends.
                 t.Dead = true;
                 return;
             }
-            other.Dead = true;
+            Drop(other, "was replaced");
         }
         t.Begun = true;
         switch (t.Kind)
@@ -250,6 +251,19 @@ public sealed class TweenService
                 var v = Math.Max(0, p - leg);
                 Apply(t, ((long)leg & 1) == 0 ? v : 1 - v);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Ends a tween before its end. Scenes advance through chains of completions, so a completion that will never
+    /// be sent is worth one warning: it usually leaves a scene with nothing to press.
+    /// </summary>
+    private void Drop(Tween t, string why)
+    {
+        t.Dead = true;
+        if (t.Completion is not null && t.Receiver is { Destroyed: false })
+        {
+            engine.Log.Warning($"dropped completion {t.Completion} on {t.Receiver.Name}: the {t.Kind} tween of {t.Target.Name} {why}");
         }
     }
 
