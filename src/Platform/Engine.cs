@@ -162,8 +162,14 @@ public sealed class Engine
     /// <summary>The world point under a window pixel.</summary>
     public Vector2 ScreenToWorld(Vector2 screen) => Camera.ScreenToWorld(screen);
 
-    /// <summary>The world point under the pointer.</summary>
-    public Vector2 PointerWorld => pointer.World ?? Camera.ScreenToWorld(pointer.Screen);
+    /// <summary>
+    /// The world point under the pointer, held at the edge of the picture: a finger in the bars beside a wider window
+    /// drags a tool only as far as the picture goes, so nothing is dropped where nobody can reach it.
+    /// </summary>
+    public Vector2 PointerWorld => Camera.ClampToView(PointerWorldUnclamped);
+
+    /// <summary>The world point under the pointer, also where it lies outside the picture.</summary>
+    public Vector2 PointerWorldUnclamped => pointer.World ?? Camera.ScreenToWorld(pointer.Screen);
 
     /// <summary>Whether <paramref name="key"/> is held.</summary>
     public bool IsKeyDown(Key key) => Input.IsKeyDown(key);
@@ -379,8 +385,13 @@ public sealed class Engine
         var down = pointer.Down;
         if (down && !pointerWasDown)
         {
-            var world = PointerWorld;
-            if (Overlay is { Active: true })
+            var world = PointerWorldUnclamped;
+            if (!Camera.InView(world))
+            {
+                // A press in the bars beside the picture reaches nothing, not even what is parked off screen there.
+                pressed = null;
+            }
+            else if (Overlay is { Active: true })
             {
                 Overlay.Press(world);
             }
@@ -469,6 +480,8 @@ public sealed class Engine
     private void Install(SceneBuild build)
     {
         EndScene();
+        // A press that hid the cursor may never see its release (the scene it began in is gone).
+        Services.Cursor.Visible = true;
         Scene = build.Scene;
         foreach (var o in build.Objects)
         {

@@ -98,6 +98,19 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_run_recorded_by_an_earlier_build_replays_to_its_dump_byte_for_byte()
+    {
+        // Recorded from the title to the full tool wall before the engine's frame was reorganised: the engine's
+        // rules must play it out the same way, frame for frame.
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+        GameFixture.New();
+        var result = ReplayRunner.Run(() => GameSetup.CreateEngine(),
+            new ReplayOptions { ReplayPath = Path.Combine(fixtures, "bot-title-to-collection.replay"), DumpPath = PathOf("now.json") }, GameStateDump.Sections);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(File.ReadAllText(Path.Combine(fixtures, "bot-title-to-collection.json")), File.ReadAllText(PathOf("now.json")));
+    }
+
+    [Fact]
     public void The_dump_holds_every_field_of_the_game_state_with_its_value()
     {
         GameManager.ResetForNewProcess();

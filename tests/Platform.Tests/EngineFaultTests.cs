@@ -79,6 +79,17 @@ public sealed class EngineFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_cursor_hidden_by_a_press_that_never_ended_shows_again_with_the_next_scene()
+    {
+        content.Scene("00-a.json", """{ "objects": [ { "name": "Box" } ] }""");
+        var h = content.Harness().Load(0);
+        h.Engine.Services.Cursor.Visible = false;
+        h.Engine.LoadScene(0);
+        h.Step();
+        Assert.True(h.Engine.Services.Cursor.Visible);
+    }
+
+    [Fact]
     public void A_one_argument_message_of_the_wrong_type_finds_no_receiver_instead_of_throwing()
     {
         var h = Harness.Empty(new ScriptRegistry().Add<Probe>());

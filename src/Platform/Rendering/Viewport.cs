@@ -49,6 +49,15 @@ public readonly record struct CameraView(Vector2 Center, float HalfHeight, Viewp
         return new Vector2(x + u * w, y + v * h);
     }
 
+    /// <summary>True when the world point lies inside the picture (its edges included).</summary>
+    public bool InView(Vector2 world) =>
+        // A hair of slack: the picture's outermost pixels must not fall outside it by rounding.
+        MathF.Abs(world.X - Center.X) <= HalfWidth + 1e-3f && MathF.Abs(world.Y - Center.Y) <= HalfHeight + 1e-3f;
+
+    /// <summary>The nearest point of the picture to a world point.</summary>
+    public Vector2 ClampToView(Vector2 world) =>
+        Vector2.Clamp(world, Center - new Vector2(HalfWidth, HalfHeight), Center + new Vector2(HalfWidth, HalfHeight));
+
     /// <summary>Pixels per world unit.</summary>
     public float PixelsPerUnit => Viewport.Letterbox.H / (2 * HalfHeight);
 }
