@@ -19,7 +19,7 @@ public class SceneBench
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var h = new Harness(GameSetup.CreateEngine()).Load(Scene);
         engine = h.Engine;
         // Past the entrances (the story's drive takes 6 s), and the selection's ad closed by its own timer.

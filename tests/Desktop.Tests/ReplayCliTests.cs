@@ -18,7 +18,7 @@ public sealed class ReplayCliTests : IDisposable
     /// <summary>Records a short collection session in this process (a short drop, then a landing), at 1280×720.</summary>
     private (string Replay, string Dump, List<string> Log) RecordCollection()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var engine = GameSetup.CreateEngine();
         var h = new Harness(engine);
         var replay = PathOf("collection.replay");
@@ -36,7 +36,7 @@ public sealed class ReplayCliTests : IDisposable
             h.Press(h.Find("tool1")).DragTo(silhouette, 15).Release().Step(60);
             session.End(engine);
         }
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         return (replay, dump, engine.Log.Texts.ToList());
     }
 

@@ -10,9 +10,7 @@ public sealed class AdFixture
 {
     public AdFixture()
     {
-        AdMediationController.ResetForNewProcess();
-        Core.GameManager.ResetForNewProcess();
-        Effects.BgSoundController.ResetForNewProcess();
+        Core.GameStatics.ResetForNewProcess();
         H = new Harness(Core.GameSetup.CreateEngine(Core.GameSetup.OpenContent(ContentRoot(), new FixedClips())));
     }
 

@@ -21,8 +21,7 @@ public sealed class AutoplayTests
     [InlineData(42)]
     public void PlaysFromTheFirstSceneThroughTheCollection(int seed)
     {
-        GameManager.ResetForNewProcess();
-        BgSoundController.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var output = new StringWriter();
         var bot = new AutoplayBot(seed);
         var code = AutoplayRunner.RunHeadless(FirstBuiltScene(), seed, output, bot);
@@ -41,8 +40,7 @@ public sealed class AutoplayTests
     [Fact]
     public void AStuckSceneEndsWithCodeOneNamingTheSceneAndWhatItWaitedFor()
     {
-        GameManager.ResetForNewProcess();
-        BgSoundController.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var engine = GameSetup.CreateEngine();
         engine.LoadSceneNow(SceneTable.Collection);
         // The hammer cannot be picked up any more, so its silhouette never fills.

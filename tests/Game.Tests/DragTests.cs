@@ -106,10 +106,12 @@ public sealed class DragTests
     [Fact]
     public void ConcurrentSubscriptionsAreNeverLost()
     {
-        var list = new CallbackList();
+        var tool = Tool("t", Vector3.Zero);
+        var drag = tool.GetScript<DDrag>()!;
         var count = 0;
-        Parallel.For(0, 4000, _ => list.Subscribe(() => Interlocked.Increment(ref count)));
-        list.Raise();
+        Parallel.For(0, 4000, _ => drag.ActionDownEvent += () => Interlocked.Increment(ref count));
+        h.Step();
+        h.Press(Vector2.Zero).Release();
         Assert.Equal(4000, count);
     }
 
@@ -143,7 +145,7 @@ public sealed class DragTests
     [Fact]
     public void InASceneWithoutRulesACollectableNameOnlyFollowsAndSnapsBack()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var silhouette = h.Engine.CreateObject("Darkimage2");
         silhouette.Sprite = new Sprite(silhouette, "tools", "wrench-shadow", new Vector2(2, 2));
         silhouette.LocalPosition = new Vector3(-2, 0, 0);

@@ -10,9 +10,7 @@ public static class GameFixture
     /// <summary>A harness over the real content with the game's scripts, statics reset.</summary>
     public static Harness New(int seed = 1)
     {
-        GameManager.ResetForNewProcess();
-        BgSoundController.ResetForNewProcess();
-        Ads.AdMediationController.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         return new Harness(GameSetup.CreateEngine(seed: seed));
     }
 

@@ -32,7 +32,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_recorded_session_replays_to_the_same_log_and_the_same_game_state()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var h = Harness.Empty(GameSetup.Scripts);
         var engine = h.Engine;
         var recorded = PathOf("recorded.json");
@@ -46,7 +46,7 @@ public sealed class ReplayTests : IDisposable
         var log = engine.Log.Lines.ToList();
         Assert.Equal(["counter 1", "counter 2"], log.Select(l => l.Text));
 
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var replayed = PathOf("replayed.json");
         var result = ReplayRunner.Run(() => Harness.Empty(GameSetup.Scripts).Engine, new ReplayOptions { ReplayPath = PathOf("s.replay"), DumpPath = replayed },
             GameStateDump.Sections, BuildPadScene);
@@ -66,7 +66,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_session_in_the_tool_collection_replays_exactly_at_another_window_size()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var engine = GameSetup.CreateEngine();
         var h = new Harness(engine);
         var recorded = PathOf("collection.json");
@@ -87,7 +87,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, GameManager.Instance.counter);
         var log = engine.Log.Lines.ToList();
 
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var result = ReplayRunner.Run(() => GameSetup.CreateEngine(),
             new ReplayOptions { ReplayPath = PathOf("c.replay"), DumpPath = PathOf("replayed.json"), Size = new(800, 450) }, GameStateDump.Sections);
 
@@ -113,7 +113,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void The_dump_holds_every_field_of_the_game_state_with_its_value()
     {
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
         var gm = GameManager.Instance;
         gm.i_selectedChar = 3;
         gm.check10 = true;
@@ -145,7 +145,7 @@ public sealed class ReplayTests : IDisposable
                 ["Cap_count1"] = "4",
             },
             dumped);
-        GameManager.ResetForNewProcess();
+        GameStatics.ResetForNewProcess();
     }
 }
 

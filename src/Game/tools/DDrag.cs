@@ -28,30 +28,17 @@ public sealed class DDrag : Script
     /// <summary>The object's world position minus the pointer's world point, taken on press.</summary>
     public Vector3 offset;
 
-    private readonly CallbackList down = new();
-    private readonly CallbackList move = new();
-    private readonly CallbackList up = new();
+    // Field-like events swap their handler list with a compare-and-swap loop, so a subscription made while another
+    // thread subscribes is never lost; removing takes off the most recent registration; raising reads the list once.
 
     /// <summary>Raised at the end of the press handler.</summary>
-    public event Action ActionDownEvent
-    {
-        add => down.Subscribe(value);
-        remove => down.Unsubscribe(value);
-    }
+    public event Action? ActionDownEvent;
 
     /// <summary>Raised at the end of every drag frame.</summary>
-    public event Action ActionMoveEvent
-    {
-        add => move.Subscribe(value);
-        remove => move.Unsubscribe(value);
-    }
+    public event Action? ActionMoveEvent;
 
     /// <summary>Raised at the end of the release handler.</summary>
-    public event Action ActionUpEvent
-    {
-        add => up.Subscribe(value);
-        remove => up.Unsubscribe(value);
-    }
+    public event Action? ActionUpEvent;
 
     /// <summary>The world point under the pointer at depth <see cref="screenPoint"/>.z.</summary>
     public Vector3 PointerWorld
@@ -70,7 +57,7 @@ public sealed class DDrag : Script
         offset = position - PointerWorld;
         setPosOnUP = new Vector2(position.X, position.Y);
         DragRules.For(Engine.SceneIndex)?.Press(this);
-        down.Raise();
+        ActionDownEvent?.Invoke();
     }
 
     /// <inheritdoc />
@@ -88,7 +75,7 @@ public sealed class DDrag : Script
             Object.Position = p;
         }
         DragRules.For(Engine.SceneIndex)?.Drag(this, p);
-        move.Raise();
+        ActionMoveEvent?.Invoke();
     }
 
     /// <inheritdoc />
@@ -99,7 +86,7 @@ public sealed class DDrag : Script
             Object.Position = new Vector3(setPosOnUP.X, setPosOnUP.Y, 0);
         }
         DragRules.For(Engine.SceneIndex)?.Release(this);
-        up.Raise();
+        ActionUpEvent?.Invoke();
     }
 
     /// <summary>
