@@ -11,7 +11,7 @@ namespace TractorWorkshop.Game.Autoplay;
 /// scene player for each scene it knows. It finishes with exit code 0 when nothing is left to play, and with 1 when a
 /// scene does not move on within <see cref="SceneTimeout"/> seconds.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed class AutoplayBot : IInputSource, IFrameInput
 {
     private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = [];
     private Engine? engine;
@@ -19,7 +19,6 @@ public sealed class AutoplayBot : IInputSource
     private Gesture? gesture;
     private int sceneIndex = int.MinValue;
     private long sceneStartFrame;
-    private long decidedFrame = -1;
     private PointerState state;
     private Vector2 finger;
 
@@ -54,17 +53,15 @@ public sealed class AutoplayBot : IInputSource
     public long? LastGestureFrame { get; private set; }
 
     /// <inheritdoc />
-    public PointerState Pointer
+    public PointerState Pointer => state;
+
+    /// <inheritdoc />
+    public void BeginFrame(Engine engine)
     {
-        get
+        // The start of every frame, before the engine reads the pointer: the bot's one moment to decide.
+        if (this.engine is not null && engine == this.engine)
         {
-            // The engine reads the pointer once at the start of every frame: that is the bot's moment to decide.
-            if (engine is not null && engine.Frame != decidedFrame)
-            {
-                decidedFrame = engine.Frame;
-                Tick();
-            }
-            return state;
+            Tick();
         }
     }
 

@@ -30,31 +30,12 @@ public sealed class AudioSource
     public int PlayCount { get; private set; }
 
     /// <summary>Seconds since the current play began.</summary>
-    public double PlayTime => playing ? Now - startTime : 0;
+    public double PlayTime => IsPlaying ? Now - startTime : 0;
 
     /// <summary>True while a play is under way (a non-looping clip ends by itself).</summary>
-    public bool IsPlaying
-    {
-        get
-        {
-            if (!playing)
-            {
-                return false;
-            }
-            if (Loop)
-            {
-                return true;
-            }
-            var lib = owner.Engine?.Content.Clips;
-            var length = lib is not null && lib.Has(Clip) ? lib.Length(Clip) : 0;
-            if (Now - startTime < length - 1e-9)
-            {
-                return true;
-            }
-            playing = false;
-            return false;
-        }
-    }
+    public bool IsPlaying => playing && (Loop || Now - startTime < Length - 1e-9);
+
+    private double Length => owner.Engine?.Content.Clips is { } lib && lib.Has(Clip) ? lib.Length(Clip) : 0;
 
     /// <summary>Starts the clip from its beginning (a playing clip restarts).</summary>
     public void Play()

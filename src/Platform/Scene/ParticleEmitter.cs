@@ -33,21 +33,15 @@ public sealed class ParticleEmitter
     public double PlayTime => Now - startTime;
 
     /// <summary>True while the emitter emits (a non-looping effect stops by itself after its duration).</summary>
-    public bool IsEmitting
-    {
-        get
-        {
-            if (emitting && !Preset.Loop && Now - startTime >= Preset.Duration - 1e-9)
-            {
-                emitting = false;
-                stopTime = startTime + Preset.Duration;
-            }
-            return emitting;
-        }
-    }
+    public bool IsEmitting => emitting && !RanOut;
 
-    /// <summary>True while it emits or any of its particles is still alive.</summary>
-    public bool IsPlaying => IsEmitting || Now - stopTime < Preset.MaxLifetime - 1e-9;
+    /// <summary>True while it emits or its last particles are still alive.</summary>
+    public bool IsPlaying => IsEmitting || Now - StopTime < Preset.MaxLifetime - 1e-9;
+
+    // A play that has emitted for its whole duration stopped then, whether or not anyone has asked since.
+    private bool RanOut => !Preset.Loop && Now - startTime >= Preset.Duration - 1e-9;
+
+    private double StopTime => emitting && RanOut ? startTime + Preset.Duration : stopTime;
 
     /// <summary>Starts emitting from the beginning.</summary>
     public void Play()
@@ -60,10 +54,10 @@ public sealed class ParticleEmitter
     /// <summary>Stops emitting; live particles fade out on their own.</summary>
     public void Stop()
     {
-        if (IsEmitting)
+        if (emitting)
         {
+            stopTime = RanOut ? startTime + Preset.Duration : Now;
             emitting = false;
-            stopTime = Now;
         }
     }
 
