@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using TractorWorkshop.Platform.Scene;
 
@@ -49,30 +50,55 @@ public sealed class Messages
         }
     }
 
-    /// <summary>Calls the method on one script; false when the script has no such method.</summary>
+    /// <summary>Calls the method on one script; false when the script has no such method (or it takes another kind of argument).</summary>
     public static bool Call(Script script, string method, object? argument = null)
     {
-        var m = Lookup(script.GetType(), method);
-        if (m is null)
+        if (Receivers.GetOrAdd((script.GetType(), method), static key => Receiver.For(Lookup(key.Item1, key.Item2))) is not { } receiver)
         {
             return false;
         }
-        var parameters = m.GetParameters();
-        if (parameters.Length == 1 && argument is not null && !parameters[0].ParameterType.IsInstanceOfType(argument))
+        if (receiver.Parameter is { } type && argument is not null && !type.IsInstanceOfType(argument))
         {
             // A receiver that takes another kind of argument is no receiver of this message.
             return false;
         }
-        try
-        {
-            m.Invoke(script, parameters.Length == 0 ? null : [argument ?? DefaultOf(parameters[0].ParameterType)]);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
+        receiver.Invoke(script, argument ?? receiver.DefaultArgument);
         return true;
     }
 
-    private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> Receivers = new();
+
+    /// <summary>A method compiled once into a delegate, so a message costs a call, not a reflective invoke.</summary>
+    private sealed class Receiver
+    {
+        private Receiver(Action<Script, object?> invoke, Type? parameter)
+        {
+            Invoke = invoke;
+            Parameter = parameter;
+            DefaultArgument = parameter is { IsValueType: true } ? Activator.CreateInstance(parameter) : null;
+        }
+
+        public Action<Script, object?> Invoke { get; }
+
+        public Type? Parameter { get; }
+
+        public object? DefaultArgument { get; }
+
+        public static Receiver? For(MethodInfo? m)
+        {
+            if (m is null)
+            {
+                return null;
+            }
+            var script = Expression.Parameter(typeof(Script), "script");
+            var argument = Expression.Parameter(typeof(object), "argument");
+            var parameters = m.GetParameters();
+            var self = Expression.Convert(script, m.DeclaringType!);
+            Expression call = parameters.Length == 0
+                ? Expression.Call(self, m)
+                : Expression.Call(self, m, Expression.Convert(argument, parameters[0].ParameterType));
+            var invoke = Expression.Lambda<Action<Script, object?>>(call, script, argument).Compile();
+            return new Receiver(invoke, parameters.Length == 0 ? null : parameters[0].ParameterType);
+        }
+    }
 }
