@@ -95,7 +95,8 @@ public sealed class EngineSceneRuleTests
         Assert.Equal(tool == "Cap" ? 3 : 1, s.H.Engine.Tweens.On(t).Count(x => x.TweenKind == Platform.Tweens.TweenKind.MoveTo));
         var landedAt = t.Position;
         s.H.Release();
-        Assert.Equal(landedAt, t.Position);
+        // No snap back (the cap's rise, which starts at once, changes only its y).
+        Assert.Equal(landedAt.X, t.Position.X);
         Assert.Equal(0f, s[tool == "Tightener" ? "Arrow1" : "Arrows"].Sprite!.Tint.A);
     }
 
