@@ -44,3 +44,18 @@ public sealed class NeedsAttribute(Parts parts) : Attribute
         return needed & ~have;
     }
 }
+
+/// <summary>
+/// Marks a string field that names a message the script sends: to the object in the field named
+/// <see cref="To"/> (its own object when unset), with an argument of type <see cref="Argument"/> (none when unset).
+/// The validator checks that a script there takes that message with that argument.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SendsAttribute : Attribute
+{
+    /// <summary>The name of the script's field that holds the receiving object; null for the script's own object.</summary>
+    public string? To { get; init; }
+
+    /// <summary>What the message carries, or null for nothing.</summary>
+    public Type? Argument { get; init; }
+}
