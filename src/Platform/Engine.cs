@@ -48,7 +48,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Invokes = new InvokeScheduler(this);
         Messages = new Messages(Log);
-        Random = new Random(seed);
+        Random = SeededRandom.Create(seed);
         Seed = seed;
         Ads = new AdNetworks(this);
         loader = new SceneLoader(content, scripts);
@@ -183,7 +183,7 @@ public sealed class Engine
     public void Reseed(int seed)
     {
         Seed = seed;
-        Random = new Random(seed);
+        Random = SeededRandom.Create(seed);
     }
 
     /// <summary>The world point under a window pixel.</summary>

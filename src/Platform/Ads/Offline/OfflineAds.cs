@@ -22,7 +22,7 @@ public sealed class OfflineAds : IPointerOverlay
     {
         this.engine = engine;
         Settings = new OfflineAdSettings();
-        fills = new Random(Settings.Seed);
+        fills = SeededRandom.Create(Settings.Seed);
         Display = new OfflineDisplayAdNetwork(this);
         Video = new OfflineVideoAdNetwork(this);
     }
