@@ -305,17 +305,9 @@ public sealed class Engine
             {
                 continue;
             }
-            if (o.Audio is { PlayOnStart: true })
+            foreach (var kind in PartKinds.All)
             {
-                o.Audio.Play();
-            }
-            if (o.Particles is { PlayOnStart: true })
-            {
-                o.Particles.Play();
-            }
-            if (o.Animator is not null && build.AnimatorsOnStart.Contains(o))
-            {
-                o.Animator.Play();
+                kind.Start?.Invoke(o, build);
             }
         }
         SceneLoadCount++;

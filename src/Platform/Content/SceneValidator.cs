@@ -63,13 +63,19 @@ public static class SceneValidator
         var file = build.Scene.Source;
         var names = build.Objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
         var scriptsOn = build.Scripts.ToLookup(s => s.Object, s => s.Script);
+        foreach (var o in build.Objects)
+        {
+            foreach (var kind in PartKinds.All)
+            {
+                if (kind.Check?.Invoke(o) is { } fault)
+                {
+                    yield return $"{file}: object '{o.PathName}': {fault}";
+                }
+            }
+        }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
             var b = o.Button!;
-            if (o.Collider is null)
-            {
-                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
-            }
             var target = build.Objects.FirstOrDefault(x => x.Name == b.TargetName);
             if (target is null)
             {

@@ -2,7 +2,7 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Platform.Scripting;
 
-/// <summary>The parts of a scene object that a script may rely on.</summary>
+/// <summary>The parts of a scene object that a script may rely on; each kind's entry in <c>PartKinds</c> names its flag.</summary>
 [Flags]
 public enum Parts
 {
@@ -36,13 +36,7 @@ public sealed class NeedsAttribute(Parts parts) : Attribute
     public Parts Parts { get; } = parts;
 
     /// <summary>The parts of <paramref name="needed"/> that <paramref name="o"/> lacks.</summary>
-    public static Parts Missing(SceneObject o, Parts needed)
-    {
-        var have = (o.Sprite is null ? 0 : Parts.Sprite) | (o.Collider is null ? 0 : Parts.Collider)
-            | (o.Button is null ? 0 : Parts.Button) | (o.Audio is null ? 0 : Parts.Audio)
-            | (o.Particles is null ? 0 : Parts.Particles) | (o.Text is null ? 0 : Parts.Text);
-        return needed & ~have;
-    }
+    public static Parts Missing(SceneObject o, Parts needed) => Content.PartKinds.Missing(o, needed);
 }
 
 /// <summary>
