@@ -6,8 +6,8 @@ namespace TractorWorkshop.Desktop.Drawing;
 /// <summary>Lists every live object of the running scene and the survivors into a reused list (no allocation per frame).</summary>
 public static class SceneObjects
 {
-    /// <summary>Clears <paramref name="into"/> and fills it with the scene's objects, then the survivors and their children.</summary>
-    public static void Collect(Engine engine, List<SceneObject> into)
+    /// <summary>Clears <paramref name="into"/> and fills it with the scene's objects, then (unless <paramref name="survivors"/> is false) the survivors and their children.</summary>
+    public static void Collect(Engine engine, List<SceneObject> into, bool survivors = true)
     {
         into.Clear();
         var objects = engine.Scene.Objects;
@@ -17,6 +17,10 @@ public static class SceneObjects
             {
                 into.Add(objects[i]);
             }
+        }
+        if (!survivors)
+        {
+            return;
         }
         var persistent = engine.Persistent;
         for (var i = 0; i < persistent.Count; i++)
