@@ -38,9 +38,11 @@ public sealed class CaptureWindowTests
 
         Assert.True(r.ExitCode == 0, r.Output);
         var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
-        var taken = lines.Single(l => l.Contains("] screenshot saved to", StringComparison.Ordinal));
+        var asked = lines.Single(l => l.EndsWith("] Inside the capture screen", StringComparison.Ordinal));
         var back = lines.Single(l => l.EndsWith("] btn visible", StringComparison.Ordinal));
-        Assert.Equal(FrameOf(taken) + 1, FrameOf(back));
+        Assert.Single(lines, l => l.Contains("] screenshot saved to", StringComparison.Ordinal));
+        // Back on the frame after the drawn one: the next frame, unless the window caught up a frame before drawing.
+        Assert.InRange(FrameOf(back) - FrameOf(asked), 1, 2);
         Assert.True(File.Exists(saved), r.Output);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(saved)!, "*.tmp"));
         GameProcess.KeepArtifact(saved);
@@ -61,6 +63,26 @@ public sealed class CaptureWindowTests
             Assert.True(later.Share(x, y, 4, test) > 0.6, $"{what} shows in the later frame: {later.AtWorld(x, y)}");
             Assert.True(picture.Share(x, y, 4, test) < 0.05, $"{what} is in the picture: {picture.AtWorld(x, y)}");
         }
+    }
+
+    [Fact]
+    public void The_picture_leaves_out_what_survives_scene_loads_such_as_the_ads_banner()
+    {
+        Game.Core.GameStatics.ResetForNewProcess();
+        var engine = Game.Core.GameSetup.CreateEngine();
+        engine.LoadSceneNow(8);
+        var banner = engine.CreateObject("Test ad banner");
+        engine.DontDestroyOnLoad(banner);
+        var all = new List<Platform.Scene.SceneObject>();
+        var picture = new List<Platform.Scene.SceneObject>();
+
+        Drawing.SceneObjects.Collect(engine, all);
+        Drawing.SceneObjects.Collect(engine, picture, survivors: false);
+
+        Assert.Contains(banner, all);
+        Assert.DoesNotContain(banner, picture);
+        Assert.Equal(all.Where(o => !engine.IsPersistent(o)), picture);
+        Assert.Contains(picture, o => o.Name == "Tractor_1");
     }
 
     [Theory]

@@ -133,13 +133,13 @@ public sealed class CaptureScreenTests : IDisposable
     /// <summary>Takes waiting pictures at the end of the frame, as the window does, noting whether the buttons were in it.</summary>
     private sealed class WindowLike : IScreenshotService
     {
-        private readonly List<(string Name, GameLog Log, Action<ScreenshotOutcome>? Taken)> pending = [];
+        private readonly List<(string Name, GameLog Log, Action? Taken)> pending = [];
 
         public string? Folder { get; set; }
 
         public List<(long Frame, bool ButtonsInPicture)> Taken { get; } = [];
 
-        public void Take(string fileName, GameLog log, Action<ScreenshotOutcome>? taken = null) => pending.Add((fileName, log, taken));
+        public void Take(string fileName, GameLog log, Action? taken = null) => pending.Add((fileName, log, taken));
 
         public void EndOfFrame(Harness h)
         {
@@ -149,9 +149,9 @@ public sealed class CaptureScreenTests : IDisposable
             {
                 var frame = h.Engine.Frame;
                 Taken.Add((frame, h.Find("buttons").ActiveInHierarchy));
-                var outcome = ScreenshotFiles.Write(Folder ?? h.Engine.Services.DataFolder, name,
+                ScreenshotFiles.Write(Folder ?? h.Engine.Services.DataFolder, name,
                     s => s.Write(Encoding.UTF8.GetBytes($"picture of frame {frame}")), log);
-                taken?.Invoke(outcome);
+                taken?.Invoke();
             }
         }
     }

@@ -97,12 +97,12 @@ public sealed class CaptureServiceTests : IDisposable
     public void Without_a_window_no_picture_is_kept_but_the_name_rules_hold_and_the_caller_hears_back()
     {
         var service = new HeadlessScreenshots();
-        var heard = new List<ScreenshotOutcome>();
+        var heard = 0;
 
-        service.Take("screenshot.png", log, heard.Add);
-        service.Take("../screenshot.png", log, heard.Add);
+        service.Take("screenshot.png", log, () => heard++);
+        service.Take("../screenshot.png", log, () => heard++);
 
-        Assert.Equal([ScreenshotOutcome.NoPicture, ScreenshotOutcome.Refused], heard);
+        Assert.Equal(2, heard);
         Assert.Single(Warnings);
         Assert.Contains(log.Texts, l => l.Contains("no picture", StringComparison.Ordinal));
         Assert.Equal(["screenshot.png", "../screenshot.png"], service.Requests);

@@ -195,6 +195,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
+        screenshots!.Report();
         SceneObjects.Collect(engine, objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
@@ -274,6 +275,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A picture still being written is finished before the run ends.
+        screenshots?.Finish(TimeSpan.FromSeconds(10));
         if (engine is not null)
         {
             exitCode = EngineFactory.End(engine, options, exitCode);
@@ -353,8 +356,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h, survivors: false);
         GraphicsDevice.SetRenderTarget(null);
-        var target = shot;
-        screenshots!.WriteAll(s => target.SaveAsPng(s, target.Width, target.Height));
+        // Only the copy of the pixels happens here; the PNG is made and written on a worker.
+        var rgba = new byte[w * h * 4];
+        shot.GetData(rgba);
+        screenshots!.Taken(w, h, rgba);
     }
 
     private void Save(string path)

@@ -1,7 +1,6 @@
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
-using TractorWorkshop.Platform.Services;
 
 // Class and method names are bound from scene data by these exact spellings.
 #pragma warning disable IDE1006
@@ -61,7 +60,7 @@ public sealed class CaptureScrn : Script
 
     // Called once the picture has been taken (or could not be): the buttons show again on the next frame, so the
     // frame in the picture never has them, whether or not the file could be kept.
-    private void PictureTaken(ScreenshotOutcome outcome)
+    private void PictureTaken()
     {
         if (Removed || Object.Destroyed)
         {

@@ -1,9 +1,8 @@
+using System.Globalization;
+
 namespace TractorWorkshop.Game.Scenes;
 
-/// <summary>
-/// The paint and decal numbers of the paint and closing scenes: how a number steps on a press and which frame it
-/// names. Frame names are kept once made, so pressing a button allocates nothing after the first round.
-/// </summary>
+/// <summary>The paint and decal numbers of the paint and closing scenes: how a number steps on a press and which frame it names.</summary>
 public static class PaintNumbers
 {
     /// <summary>The highest body paint number.</summary>
@@ -11,8 +10,6 @@ public static class PaintNumbers
 
     /// <summary>The highest decal number.</summary>
     public const int Decals = 4;
-
-    private static readonly Dictionary<(string Prefix, int Number), string> Names = [];
 
     /// <summary>
     /// The number after <paramref name="value"/> when the highest is <paramref name="bound"/>: one more, and 1 after the
@@ -22,13 +19,5 @@ public static class PaintNumbers
     public static int Step(int value, int bound) => value >= bound || value < 1 ? 1 : value + 1;
 
     /// <summary>The frame <paramref name="prefix"/> followed by <paramref name="number"/> in decimal ("trucks-0" and 3: "trucks-03").</summary>
-    public static string Frame(string prefix, int number)
-    {
-        if (!Names.TryGetValue((prefix, number), out var name))
-        {
-            name = prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Names[(prefix, number)] = name;
-        }
-        return name;
-    }
+    public static string Frame(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 }

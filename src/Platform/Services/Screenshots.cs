@@ -14,8 +14,6 @@ public enum ScreenshotOutcome
     /// <summary>The file could not be written (folder missing and not creatable, not writable, disk full); an earlier file is untouched.</summary>
     Failed,
 
-    /// <summary>There is no picture to take (no window); nothing was written.</summary>
-    NoPicture,
 }
 
 /// <summary>
@@ -26,10 +24,11 @@ public interface IScreenshotService
 {
     /// <summary>
     /// Asks for a picture of the frame being made into <paramref name="fileName"/> in the data folder. A warning goes
-    /// to <paramref name="log"/> when it cannot be kept; <paramref name="taken"/> is called once, on the main loop,
-    /// after the picture was taken (or refused), so whatever was hidden for it may show again.
+    /// to <paramref name="log"/> when it cannot be kept (the file may be written a little later, off the main loop);
+    /// <paramref name="taken"/> is called once, on the main loop, as soon as the picture has been taken (or refused),
+    /// so whatever was hidden for it may show again.
     /// </summary>
-    void Take(string fileName, GameLog log, Action<ScreenshotOutcome>? taken = null);
+    void Take(string fileName, GameLog log, Action? taken = null);
 }
 
 /// <summary>The rules every screenshot service keeps: which names are allowed and how a file is written.</summary>
@@ -113,21 +112,18 @@ public sealed class HeadlessScreenshots : IScreenshotService
     public List<string> Requests { get; } = [];
 
     /// <inheritdoc />
-    public void Take(string fileName, GameLog log, Action<ScreenshotOutcome>? taken = null)
+    public void Take(string fileName, GameLog log, Action? taken = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         Requests.Add(fileName);
-        ScreenshotOutcome outcome;
         if (!ScreenshotFiles.IsPlainName(fileName))
         {
             log.Warning($"screenshot not saved: \"{fileName}\" is not a plain file name");
-            outcome = ScreenshotOutcome.Refused;
         }
         else
         {
             log.Info($"screenshot {fileName}: no window, so no picture is kept");
-            outcome = ScreenshotOutcome.NoPicture;
         }
-        taken?.Invoke(outcome);
+        taken?.Invoke();
     }
 }
