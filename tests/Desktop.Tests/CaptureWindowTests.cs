@@ -76,8 +76,8 @@ public sealed class CaptureWindowTests
         var all = new List<Platform.Scene.SceneObject>();
         var picture = new List<Platform.Scene.SceneObject>();
 
-        Drawing.SceneObjects.Collect(engine, all);
-        Drawing.SceneObjects.Collect(engine, picture, survivors: false);
+        Drawing.SceneDrawer.Collect(engine, all, survivors: true);
+        Drawing.SceneDrawer.Collect(engine, picture, survivors: false);
 
         Assert.Contains(banner, all);
         Assert.DoesNotContain(banner, picture);

@@ -66,7 +66,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             presetFrames.Clear();
             artVersion = art.Version;
         }
-        SceneObjects.Collect(engine, objects, survivors);
+        Collect(engine, objects, survivors);
         entries.Clear();
         for (var i = 0; i < objects.Count; i++)
         {
@@ -104,6 +104,28 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             }
         }
         batch.Flush();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with what a picture shows: every live object, or without
+    /// <paramref name="survivors"/> the running scene's objects alone (no ads' creatives, nothing kept across loads).
+    /// </summary>
+    internal static void Collect(Engine engine, List<SceneObject> into, bool survivors)
+    {
+        if (survivors)
+        {
+            engine.World.Collect(into);
+            return;
+        }
+        into.Clear();
+        var sceneObjects = engine.World.Scene.Objects;
+        for (var i = 0; i < sceneObjects.Count; i++)
+        {
+            if (!sceneObjects[i].Destroyed)
+            {
+                into.Add(sceneObjects[i]);
+            }
+        }
     }
 
     /// <summary>How many frames a preset's particles pick from.</summary>
