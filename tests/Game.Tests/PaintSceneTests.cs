@@ -309,6 +309,18 @@ public sealed class PaintSceneTests
         Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Level == Platform.Diagnostics.LogLevel.Warning);
     }
 
+    [Fact]
+    public void The_press_sound_is_a_short_hiss_and_twinkle_that_is_heard_and_never_clips()
+    {
+        var library = new Platform.Audio.SoundLibrary(Path.Combine(Platform.Content.ContentPaths.Find(), "sounds"));
+        var samples = library.Render("spray-twinkle", 44100);
+
+        var rms = Math.Sqrt(samples.Average(x => (double)x * x));
+        Assert.InRange(rms, 0.02, 0.3);
+        Assert.InRange(samples.Max(Math.Abs), 0.15f, 0.95f);
+        Assert.InRange(library.Length("spray-twinkle"), 0.3, 1.2);
+    }
+
     private static bool Moving(Harness h, SceneObject o) => h.Engine.Tweens.On(o).Any(t => t.TweenKind == TweenKind.MoveTo);
 
     private static bool Visible(Harness h, SceneObject o)
