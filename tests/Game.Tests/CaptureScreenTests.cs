@@ -73,6 +73,27 @@ public sealed class CaptureScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_flashes_after_the_picture_and_a_quick_second_picture_has_no_flash_in_it()
+    {
+        var flash = h.Find("cameraflash").Sprite!;
+        PressCamera();
+        Assert.Equal(0f, flash.Tint.A);
+        LetGo();
+        Assert.Equal(CaptureScrn.FlashAlpha, flash.Tint.A);
+
+        Frames(5);
+        Assert.InRange(flash.Tint.A, 0.01f, CaptureScrn.FlashAlpha - 0.01f);
+        PressCamera();
+        Assert.Equal(0f, flash.Tint.A);
+        LetGo();
+        Frames(CaptureScrn.FlashFrames + 2);
+
+        Assert.Equal(0f, flash.Tint.A);
+        Assert.Equal(2, shots.Taken.Count);
+        Assert.True(ButtonsShow);
+    }
+
+    [Fact]
     public void A_second_picture_replaces_the_first_under_the_same_name()
     {
         PressCamera();
