@@ -29,16 +29,17 @@ public sealed class EngineSceneChaosTests
         var meddler = new Meddler(bot, new Random(seed));
         engine.Input = meddler;
 
-        for (var frame = 0; frame < 60 * 400 && !bot.Finished; frame++)
+        // Played out: the bot presses Next into the paint scene, or stops before it when that scene is not built.
+        for (var frame = 0; frame < 60 * 400 && !bot.Finished && engine.SceneIndex == SceneTable.EngineRoom; frame++)
         {
             engine.Step();
         }
 
-        Assert.True(bot.Finished && bot.ExitCode == 0, bot.Message);
+        Assert.True(bot.ExitCode == 0, bot.Message);
+        Assert.True(bot.Finished || engine.SceneIndex == SceneTable.Paint, $"still in scene {engine.SceneIndex}: {bot.Message}");
         Assert.True(meddler.Grabs > 60, $"only {meddler.Grabs} random grabs");
         Assert.DoesNotContain(output, l => l.Contains(AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
         Assert.Equal(["yesssss", "yes", "yes", "yes"], output.Where(l => l.StartsWith("yes", StringComparison.Ordinal)));
-        Assert.Equal(SceneTable.EngineRoom, engine.SceneIndex);
     }
 
     /// <summary>Hands the bot's pointer through, except during its own short grabs, which start now and then while the bot's finger is up.</summary>
