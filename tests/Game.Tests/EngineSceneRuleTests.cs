@@ -81,7 +81,10 @@ public sealed class EngineSceneRuleTests
         _ = pulsesAgain;
         var s = Offered(tool, station);
         var t = s[tool];
-        var (min, max) = s[EngineDropRules.Target].Sprite!.WorldBounds;
+        var area = s[EngineDropRules.Target].Sprite!;
+        // The drop area glows while the tool waits for it.
+        Assert.Equal(1f, area.Tint.A);
+        var (min, max) = area.WorldBounds;
         var edge = new Vector2(max.X + 0.01f, (min.Y + max.Y) / 2);
         // Right beside the edge: still outside.
         s.Drag(tool, edge);
@@ -91,6 +94,7 @@ public sealed class EngineSceneRuleTests
         // One step inside: landed, its tool gone at the end of this frame, the scene script moving it on.
         s.H.DragTo(edge - new Vector2(0.06f, 0), 1);
         Assert.Null(t.GetScript<DDrag>());
+        Assert.Equal(0f, area.Tint.A);
         // The cap's three moves are requested together; the others have one.
         Assert.Equal(tool == "Cap" ? 3 : 1, s.H.Engine.Tweens.On(t).Count(x => x.TweenKind == Platform.Tweens.TweenKind.MoveTo));
         var landedAt = t.Position;

@@ -33,13 +33,17 @@ public sealed partial class Engine_Scene
     {
         Tightener.AddScript<DDrag>();
         Tightener.AddScript<ScaleBtnEffect>();
+        ShowDropArea(true);
         Button1.Button!.Enabled = false;
         Tweens.Stop(Button1);
     }
 
     /// <summary>The tightener landed on the engine: onto the first nut.</summary>
-    public void Nextfunction() =>
+    public void Nextfunction()
+    {
+        ShowDropArea(false);
         Tweens.MoveTo(Tightener, x: 0.8298321f, y: 1.255699f).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(rotation), Object);
+    }
 
     /// <summary>On the first nut: the tightener starts turning and the tightening runs its course.</summary>
     public void rotation()

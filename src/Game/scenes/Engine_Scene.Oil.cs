@@ -37,6 +37,7 @@ public sealed partial class Engine_Scene
     {
         Cap.AddScript<DDrag>();
         Cap.AddScript<ScaleBtnEffect>();
+        ShowDropArea(true);
     }
 
     /// <summary>
@@ -45,6 +46,7 @@ public sealed partial class Engine_Scene
     /// </summary>
     public void Nextfunction1()
     {
+        ShowDropArea(false);
         Tweens.MoveTo(Cap, y: 1.88f).Time(1).Ease(EaseType.Linear);
         Tweens.MoveTo(Cap, x: 1.97f, y: 1.88f).Local().Time(1).Delay(0.4).Ease(EaseType.Linear);
         Tweens.MoveTo(Cap, y: 1.17f).Time(1).Delay(1.4).Ease(EaseType.Linear).OnComplete(nameof(oil), Object);
@@ -55,11 +57,15 @@ public sealed partial class Engine_Scene
     {
         Petrol.AddScript<DDrag>();
         Petrol.AddScript<ScaleBtnEffect>();
+        ShowDropArea(true);
     }
 
     /// <summary>The bottle landed: up to its pouring place above the filler.</summary>
-    public void Petrolrotation() =>
+    public void Petrolrotation()
+    {
+        ShowDropArea(false);
         Tweens.MoveTo(Petrol, x: PourAt.X, y: PourAt.Y).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(rotatebottle), Object);
+    }
 
     /// <summary>In place: the stars move to the filler, the bottle tilts and the pouring runs its course.</summary>
     public void rotatebottle()

@@ -18,6 +18,7 @@ namespace TractorWorkshop.Game.Scenes;
 /// </summary>
 [LooksUp("Engine_Scene")]
 [LooksUp(BayName, With = Parts.Sprite)]
+[LooksUp(EngineDropRules.Target, With = Parts.Sprite)]
 [LooksUp("tighteningsound", With = Parts.Audio)]
 [LooksUp("currents", "currents1", With = Parts.Sprite)]
 [LooksUp("Rect1", "Rect7", "Rect5", "Rect3", With = Parts.Sprite | Parts.Collider)]
@@ -176,6 +177,20 @@ public sealed partial class Engine_Scene : Script
     {
         button.Button!.Enabled = true;
         button.AddScript<ScaleBtnEffect>();
+    }
+
+    /// <summary>The drop area glows while a tool waits to be dropped on the engine (its tint plays no part in the landing test).</summary>
+    private void ShowDropArea(bool shown)
+    {
+        var area = Find(EngineDropRules.Target);
+        if (shown)
+        {
+            StandardSteps.Show(area);
+        }
+        else
+        {
+            StandardSteps.Hide(area);
+        }
     }
 
     private void ShowChosenBay()
