@@ -38,7 +38,10 @@ public sealed class WashTests
 
             var areas = new Dictionary<string, string[]>
             {
-                ["Shower"] = ["Rect123"], ["brush"] = ["Rect", "Rect1", "Rect2"], ["Soap"] = ["Rect123", "Rects"], ["Wiper"] = ["Rect123"],
+                ["Shower"] = ["Rect123"],
+                ["brush"] = ["Rect", "Rect1", "Rect2"],
+                ["Soap"] = ["Rect123", "Rects"],
+                ["Wiper"] = ["Rect123"],
             };
             foreach (var (tool, own) in areas)
             {

@@ -63,7 +63,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             presetFrames.Clear();
             artVersion = art.Version;
         }
-        SceneObjects.Collect(engine, objects);
+        engine.World.Collect(objects);
         entries.Clear();
         for (var i = 0; i < objects.Count; i++)
         {

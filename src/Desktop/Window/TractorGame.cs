@@ -191,7 +191,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
-        SceneObjects.Collect(engine, objects);
+        engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         UploadOneLater();
@@ -293,7 +293,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private static void FirstSceneCollections(Engine engine, List<string> into)
     {
         var objects = new List<SceneObject>();
-        SceneObjects.Collect(engine, objects);
+        engine.World.Collect(objects);
         foreach (var o in objects)
         {
             if (o.Sprite is { } s && !into.Contains(s.Collection))
