@@ -11,12 +11,13 @@ namespace TractorWorkshop.Game.Tests;
 public sealed class WashPlayTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(23)]
-    public void TheBotWashesTheTractorPickingEachToolUpMoreThanOnce(int seed)
+    [InlineData(1, 1)]
+    [InlineData(5, 3)]
+    [InlineData(23, 4)]
+    public void TheBotWashesTheTractorPickingEachToolUpMoreThanOnce(int seed, int chosen)
     {
         GameStatics.ResetForNewProcess();
+        GameManager.Instance.i_selectedChar = chosen;
         var engine = GameSetup.CreateEngine(seed: seed);
         engine.LoadSceneNow(SceneTable.Wash);
         var bot = new AutoplayBot(seed);
@@ -33,6 +34,36 @@ public sealed class WashPlayTests
         if (engine.Content.SceneFile(SceneTable.Repair) is null)
         {
             Assert.Contains("repair scene is not built yet", bot.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void TheBotPressesNextOnceTheRepairSceneHasData()
+    {
+        var dir = Directory.CreateTempSubdirectory("tw-wash-next-").FullName;
+        try
+        {
+            var root = ContentPaths.Find();
+            foreach (var sub in new[] { "art", "sounds", "particles", "templates", "fonts" })
+            {
+                Directory.CreateSymbolicLink(Path.Combine(dir, sub), Path.Combine(root, sub));
+            }
+            Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+            File.Copy(Path.Combine(root, "scenes", "04-wash.json"), Path.Combine(dir, "scenes", "04-wash.json"));
+            // Any scene will do as the one after the wash: the bot only has to take the way in.
+            File.Copy(Path.Combine(root, "scenes", "01-story.json"), Path.Combine(dir, "scenes", "05-repair.json"));
+            GameStatics.ResetForNewProcess();
+            var engine = GameSetup.CreateEngine(GameSetup.OpenContent(dir));
+            engine.LoadSceneNow(SceneTable.Wash);
+            var bot = new AutoplayBot(2) { SceneTimeout = 90 };
+
+            AutoplayRunner.Run(engine, bot);
+
+            Assert.Equal([SceneTable.Wash, SceneTable.Repair], bot.ScenesPlayed.Take(2));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 
