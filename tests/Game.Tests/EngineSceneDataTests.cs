@@ -69,24 +69,32 @@ public sealed class EngineSceneDataTests
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    public void TheBotPlaysTheEngineThroughAndStopsCleanlyBeforeAnUnbuiltPaintScene(int seed)
+    public void TheBotPlaysTheEngineThroughAndPressesNextOrStopsCleanlyBeforeAnUnbuiltPaintScene(int seed)
     {
         GameStatics.ResetForNewProcess();
-        var output = new StringWriter();
+        var engine = GameSetup.CreateEngine(seed: seed);
+        var lines = new List<string>();
+        engine.Log.Written += line => lines.Add(line.Text);
+        engine.LoadSceneNow(SceneTable.EngineRoom);
         var bot = new AutoplayBot(seed);
-        var code = AutoplayRunner.RunHeadless(SceneTable.EngineRoom, seed, output, bot);
+        bot.Attach(engine);
+        // Only this scene is under test: the run ends where the bot leaves it.
+        for (var frame = 0; frame < 60 * 200 && !bot.Finished && engine.SceneIndex == SceneTable.EngineRoom; frame++)
+        {
+            engine.Step();
+        }
 
-        Assert.True(code == 0, bot.Message);
-        var lines = output.ToString();
-        Assert.Contains("yesssss", lines, StringComparison.Ordinal);
-        Assert.DoesNotContain(AutoplayBot.DroppedCompletion, lines, StringComparison.Ordinal);
+        Assert.True(bot.ExitCode == 0, bot.Message);
+        Assert.Equal(["yesssss", "yes", "yes", "yes"], lines.Where(l => l.StartsWith("yes", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains(AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
         if (GameSetup.OpenContent().SceneFile(SceneTable.Paint) is null)
         {
+            Assert.True(bot.Finished);
             Assert.Contains("engine is serviced", bot.Message, StringComparison.Ordinal);
         }
         else
         {
-            Assert.Contains(SceneTable.Paint, bot.ScenesPlayed);
+            Assert.Equal(SceneTable.Paint, engine.SceneIndex);
         }
     }
 }
