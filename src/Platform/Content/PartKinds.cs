@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using TractorWorkshop.Platform.Diagnostics;
+using TractorWorkshop.Platform.Physics;
 using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
@@ -171,6 +172,16 @@ public static class PartKinds
                     o.Particles.Play();
                 }
             },
+        },
+        new()
+        {
+            Key = "body", Flag = Parts.Body, Has = static o => o.Part<RigidBody>() is not null, Read = PhysicsParts.ReadBody,
+            Check = PhysicsParts.CheckBody, Dump = PhysicsParts.DumpBody, Start = static (o, _) => PhysicsParts.StartBody(o),
+        },
+        new()
+        {
+            Key = "wheelJoints", Flag = Parts.WheelJoints, Has = static o => o.Part<WheelJoints>() is not null, Read = PhysicsParts.ReadWheelJoints,
+            Check = PhysicsParts.CheckJoints, Dump = PhysicsParts.DumpJoints, Start = static (o, _) => PhysicsParts.StartJoints(o),
         },
     ];
 

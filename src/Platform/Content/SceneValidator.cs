@@ -72,6 +72,10 @@ public static class SceneValidator
                     yield return $"{file}: object '{o.PathName}': {fault}";
                 }
             }
+            foreach (var fault in Physics.PhysicsParts.CheckWheels(o, build.Objects))
+            {
+                yield return $"{file}: object '{o.PathName}': {fault}";
+            }
         }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
@@ -108,6 +112,13 @@ public static class SceneValidator
             foreach (var fault in CheckSends(file, obj, script, scriptsOn))
             {
                 yield return fault;
+            }
+            if (script is IChecksScene own)
+            {
+                foreach (var fault in own.CheckScene(obj, build))
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': {fault}";
+                }
             }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
