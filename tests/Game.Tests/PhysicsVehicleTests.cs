@@ -28,6 +28,7 @@ public sealed class PhysicsVehicleTests
         h.Run(1);
         var start = car.Position.X;
         Assert.InRange(script.slope, -2f, 2f);
+        Assert.Equal(new System.Numerics.Vector2(0, -0.2f), car.Part<RigidBody>()!.CenterOfMass);
 
         h.Input.SetKey(Key.Right, true);
         h.Run(2);
