@@ -28,6 +28,13 @@ public sealed class PhysicsWorld
     private readonly List<WheelJoint> joints = [];
     private readonly Engine engine;
 
+    static PhysicsWorld()
+    {
+        // The time-of-impact pass builds new vertex lists for every contact at every step (garbage each frame) and
+        // only matters for bodies that cross their own size in one step; vehicles, wheels and grounds here never do.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
