@@ -39,6 +39,8 @@ public sealed class PhysicsAndScrubDataTests
     [InlineData("""{ "name": "Sheet", {{T}}, "scripts": [ { "type": "DragAlphaINCMulti", "fields": { "spr2": "Fog" } } ] }""", "slot 2 takes its hot spot from it")]
     [InlineData("""{ "name": "Sheet", {{T}}, "scripts": [ { "type": "DragAlphaINCMulti", "fields": { "spr4": "Fog" } } ] }""", null)]
     [InlineData("""{ "name": "Sheet", {{T}}, "scripts": [ { "type": "DragAlphaINCMulti", "fields": { "spr4": "Fog" } }, { "type": "DDrag" } ] }""", "DDrag on one object")]
+    [InlineData("""{ "name": "Car", "body": { "shapes": [ { "box": [2, 0.5] } ] }, "wheelJoints": { "joints": [ { "wheel": "W1" }, { "wheel": "W2" } ] }, "scripts": [ { "type": "Car1", "fields": { "centerOfMass": "Mass" } } ] }, { "name": "Gas", "collider": { "size": [1, 1] }, "button": { "target": "Car", "method": "speedAction", "argument": 1, "release": { "method": "speedActon", "argument": 0 } } }""", "release method \"speedActon\"")]
+    [InlineData("""{ "name": "Car", "body": { "shapes": [ { "box": [2, 0.5] } ] }, "wheelJoints": { "joints": [ { "wheel": "W1" }, { "wheel": "W2" } ] }, "scripts": [ { "type": "Car1", "fields": { "centerOfMass": "Mass" } } ] }, { "name": "Gas", "collider": { "size": [1, 1] }, "button": { "target": "Car", "method": "emergencyBreak", "argument": 1, "release": { "method": "emergencyBreak", "argument": 0 } } }""", null)]
     public void Vehicle_and_scrub_data(string obj, string? fault)
     {
         var faults = Faults(obj.Replace("{{T}}", Tool, StringComparison.Ordinal));

@@ -174,6 +174,28 @@ public sealed class VehicleMotionTests
     }
 
     [Fact]
+    public void A_pedal_button_sends_1_on_press_and_0_on_release()
+    {
+        var car = Vehicle<Car1>();
+        var pedal = h.Engine.CreateObject("Gas");
+        pedal.LocalPosition = new Vector3(3, -2, 0);
+        pedal.Collider = new BoxCollider(Vector2.Zero, new Vector2(1, 1));
+        pedal.Button = new Button("car", "speedAction") { Argument = 1f, ReleaseMethod = "speedAction", ReleaseArgument = 0f };
+        h.Step();
+        car.train();
+        h.Press(new Vector2(3, -2));
+        Assert.True(car.isButtonPressed && !car.isButtonUp);
+        h.Hold(5).Release();
+        Assert.True(car.isButtonUp && !car.isButtonPressed);
+
+        // A switched-off pedal neither presses nor lets go.
+        pedal.Button.Enabled = false;
+        car.isButtonUp = false;
+        h.Press(new Vector2(3, -2)).Release();
+        Assert.False(car.isButtonUp || car.isButtonPressed);
+    }
+
+    [Fact]
     public void Car1_on_a_slope_with_the_accelerator_released_still_moves_by_the_slope_term()
     {
         var car = Vehicle<Car1>(-3);

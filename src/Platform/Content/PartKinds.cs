@@ -267,7 +267,16 @@ public static class PartKinds
     private static void ReadButton(PartReading r)
     {
         var f = r.Fields();
-        r.Object.Button = new Button(f.RequiredString("target"), f.RequiredString("method")) { Enabled = f.Bool("enabled", true) };
+        // A pedal sends one value when pressed and another when let go (accelerate with 1, release with 0).
+        var release = f.Object("release");
+        r.Object.Button = new Button(f.RequiredString("target"), f.RequiredString("method"))
+        {
+            Enabled = f.Bool("enabled", true),
+            Argument = f.OptionalNumber("argument", -1e6, 1e6) is { } a ? (float)a : null,
+            ReleaseMethod = release?.RequiredString("method"),
+            ReleaseArgument = release?.OptionalNumber("argument", -1e6, 1e6) is { } b ? (float)b : null,
+        };
+        release?.RejectUnknown();
         f.RejectUnknown();
     }
 

@@ -90,6 +90,14 @@ public static class SceneValidator
             {
                 yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
             }
+            if (b.Argument is not null && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), b.Method, b.Argument.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" on '{b.TargetName}' does not take a number";
+            }
+            if (b.ReleaseMethod is { } release && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), release, b.ReleaseArgument?.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button release method \"{release}\" is not on any script of '{b.TargetName}'";
+            }
         }
         foreach (var (obj, script) in build.Scripts)
         {
