@@ -64,6 +64,25 @@ public sealed class PhysicsVehicleTests
     }
 
     [Fact]
+    public void A_vehicle_on_its_roof_for_2_s_is_set_back_on_its_wheels()
+    {
+        using var rig = new VehicleRig(-15);
+        var h = rig.Load();
+        var car = h.Find("Pickup");
+        var body = car.Part<RigidBody>()!;
+        h.Run(1);
+        body.Place(body.Position + new System.Numerics.Vector2(0, 0.8f), 180);
+        h.Run(1.5);
+        Assert.Equal(0, car.GetScript<Upright>()!.Rescues);
+        Assert.True(MathF.Abs(VehicleMotion.Slope(body.Angle)) > 150);
+        h.Run(1.5);
+        Assert.Equal(1, car.GetScript<Upright>()!.Rescues);
+        h.Run(1);
+        Assert.InRange(car.GetScript<Car>()!.slope, -5f, 5f);
+        Assert.InRange(h.Find("WheelBack").Position.Y, car.Position.Y - 1, car.Position.Y);
+    }
+
+    [Fact]
     public void A_recorded_drive_replays_to_an_identical_dump()
     {
         using var rig = new VehicleRig(-15);
