@@ -135,12 +135,11 @@ public static class PhysicsParts
         }
     }
 
-    /// <summary>The body's motion in a state dump.</summary>
+    /// <summary>The body's motion in a state dump (nothing for an object without one, so older dumps stay as they were).</summary>
     public static void DumpBody(StateWriter w, SceneObject o)
     {
         if (o.Part<RigidBody>() is not { } body)
         {
-            w.Null("body");
             return;
         }
         w.BeginObject("body");
@@ -150,12 +149,11 @@ public static class PhysicsParts
         w.EndObject();
     }
 
-    /// <summary>The joints' motors in a state dump.</summary>
+    /// <summary>The joints' motors in a state dump (nothing for an object without them).</summary>
     public static void DumpJoints(StateWriter w, SceneObject o)
     {
         if (o.Part<WheelJoints>() is not { } set)
         {
-            w.Null("wheelJoints");
             return;
         }
         w.BeginArray("wheelJoints");
