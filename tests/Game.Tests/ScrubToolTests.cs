@@ -141,6 +141,77 @@ public sealed class ScrubToolTests
     }
 
     [Fact]
+    public void A_scene_load_shows_the_cursor_a_held_tool_hid()
+    {
+        var tool = Tool("Cloth", new Vector3(-3, -2, 0));
+        Alpha<DragAlphaIN>(tool, Sprite("Shine", new Vector3(0, 2, 0), 0));
+        h.Press(new Vector2(-3, -2));
+        Assert.False(h.Engine.Services.Cursor.Visible);
+        h.Engine.LoadSceneNow(SceneTable.Title);
+        Assert.True(h.Engine.Services.Cursor.Visible);
+    }
+
+    [Fact]
+    public void Random_hands_lose_no_tool_and_leave_the_cursor_shown()
+    {
+        var tools = new List<SceneObject>();
+        var dec = Tool("Sponge", new Vector3(-4, -2, 0));
+        Alpha<DragAlphaDEC>(dec, Sprite("Fog", new Vector3(-2, 0, 0)));
+        var inn = Tool("Cloth", new Vector3(4, -2, 0));
+        Alpha<DragAlphaIN>(inn, Sprite("Shine", new Vector3(2, 0, 0), 0));
+        var tray = h.Engine.CreateObject("Tray");
+        var sheet = Tool("Sheet", new Vector3(0, -2, 0), tray);
+        var incMulti = sheet.AddScript<DragAlphaINCMulti>();
+        (incMulti.spr3, incMulti.spr4) = (Sprite("S3", new Vector3(0, 1, 0), 0), Sprite("S4", new Vector3(1, 1, 0)));
+        var soap = Tool("Soap", new Vector3(-1, -2, 0));
+        var decMulti = soap.AddScript<DragAlphaDECMulti>();
+        (decMulti.rectSpr, decMulti.spr1) = (soap, Sprite("Mud", new Vector3(-1, 1, 0)));
+        tools.AddRange([dec, inn, sheet, soap]);
+        h.Step();
+        var random = new Random(7);
+        var view = h.Engine.Camera;
+        var down = false;
+        var at = Vector2.Zero;
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            if (!down && random.NextDouble() < 0.05)
+            {
+                at = random.NextDouble() < 0.6
+                    ? Harness.Center(tools[random.Next(tools.Count)])
+                    : new Vector2((float)((random.NextDouble() * 2) - 1) * view.HalfWidth, (float)((random.NextDouble() * 2) - 1) * view.HalfHeight);
+                h.Press(at);
+                down = true;
+            }
+            else if (down && random.NextDouble() < 0.03)
+            {
+                h.Release();
+                down = false;
+            }
+            else if (down)
+            {
+                // Drags wander anywhere, also out past the picture's edges.
+                at += new Vector2((float)((random.NextDouble() * 2) - 1) * 0.6f, (float)((random.NextDouble() * 2) - 1) * 0.4f);
+                h.DragTo(at, 1);
+            }
+            else
+            {
+                tray.LocalPosition = new Vector3(MathF.Sin(frame / 90f), 0, 0);
+                h.Step();
+            }
+        }
+        if (down)
+        {
+            h.Release();
+        }
+        Assert.True(h.Engine.Services.Cursor.Visible);
+        foreach (var t in tools)
+        {
+            Assert.True(view.InView(new Vector2(t.Position.X, t.Position.Y)), $"{t.Name} at {t.Position}");
+        }
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("dropped completion", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DragAlphaINCMulti_slots_follow_their_own_rules()
     {
         var tool = Tool("Sheet", new Vector3(-3, -2, 0));
