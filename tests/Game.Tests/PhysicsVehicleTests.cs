@@ -38,6 +38,9 @@ public sealed class PhysicsVehicleTests
         Assert.Equal(script.maxFwdSpeed, script.wheelJoints[1].Motor.motorSpeed);
         Assert.True(car.Position.X > start + 3, $"moved from {start} to {car.Position.X}");
         Assert.True(car.Part<RigidBody>()!.Velocity.X > 1);
+        // The joint gets the script's degrees per second as the solver's radians: the wheel turns at −600°/s.
+        var spin = h.Find("WheelFront").Part<RigidBody>()!.AngularVelocity - car.Part<RigidBody>()!.AngularVelocity;
+        Assert.InRange(spin, -630f, -570f);
 
         h.Input.SetKey(Key.Space, true);
         h.Run(2);
