@@ -21,29 +21,3 @@ public sealed class CollisionScript : Script, IChecksScene
     /// <inheritdoc />
     public IEnumerable<string> CheckScene(SceneObject obj, SceneBuild build) => FlagClearing.Check(build);
 }
-
-/// <summary>A vehicle's companion that clears the step flags 5 to 8 at its start.</summary>
-public sealed class CollisionScript1 : Script, IChecksScene
-{
-    /// <inheritdoc />
-    public override void Start()
-    {
-        var gm = GameManager.Instance;
-        gm.check5 = gm.check6 = gm.check7 = gm.check8 = false;
-    }
-
-    /// <inheritdoc />
-    public IEnumerable<string> CheckScene(SceneObject obj, SceneBuild build) => FlagClearing.Check(build);
-}
-
-/// <summary>Where clearing step flags would undo a workshop's progress.</summary>
-internal static class FlagClearing
-{
-    public static IEnumerable<string> Check(SceneBuild build)
-    {
-        if (build.Scene.BuildIndex is >= SceneTable.Collection and <= SceneTable.EngineRoom)
-        {
-            yield return $"it clears step flags, which scene {build.Scene.BuildIndex} uses for its own progress";
-        }
-    }
-}

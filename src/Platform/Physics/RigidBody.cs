@@ -4,19 +4,6 @@ using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace TractorWorkshop.Platform.Physics;
 
-/// <summary>How a body moves.</summary>
-public enum BodyKind
-{
-    /// <summary>Moved by gravity, contacts, joints and torque.</summary>
-    Dynamic,
-
-    /// <summary>Never moves (the ground).</summary>
-    Static,
-
-    /// <summary>Moves only by its velocity.</summary>
-    Kinematic,
-}
-
 /// <summary>
 /// The rigid body part: shapes from scene data, simulated by the engine's physics world, which writes the body's
 /// position and angle back to its object after every step (world units, y up, degrees counter-clockwise).

@@ -6,16 +6,6 @@ using AetherWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 
 namespace TractorWorkshop.Platform.Physics;
 
-/// <summary>A wheel joint's motor: speed in degrees per second (negative turns the wheel clockwise) and its strength.</summary>
-public struct JointMotor
-{
-    /// <summary>Degrees per second; negative is clockwise, which rolls a wheel on the ground to the right.</summary>
-    public float motorSpeed;
-
-    /// <summary>The largest torque the motor may use to reach its speed.</summary>
-    public float maxMotorTorque;
-}
-
 /// <summary>
 /// A wheel joint from the body of its object to the body of the wheel object: the wheel turns freely on a sprung
 /// suspension along <see cref="AxisAngle"/>, and its motor drives it toward a speed.
@@ -88,11 +78,4 @@ public sealed class WheelJoint
         j.MaxMotorTorque = motor.maxMotorTorque;
         j.MotorSpeed = ToRadians(motor.motorSpeed);
     }
-}
-
-/// <summary>The wheel joints part: every wheel joint of one object, in data order.</summary>
-public sealed class WheelJoints(IReadOnlyList<WheelJoint> joints)
-{
-    /// <summary>The joints in data order.</summary>
-    public IReadOnlyList<WheelJoint> All { get; } = joints;
 }
