@@ -17,7 +17,7 @@ namespace TractorWorkshop.Game.Tools;
 [LooksUp(SparkSoundName, With = Parts.Audio)]
 [LooksUp("electric{1..4}", With = Parts.Sprite)]
 [LooksUp("Rect{1..8}", With = Parts.Sprite)]
-public sealed class Drag : Script
+public sealed class Drag : PointerTool
 {
     /// <summary>The spark sound, looked up by name.</summary>
     public const string SparkSoundName = "wiressound";
@@ -39,31 +39,6 @@ public sealed class Drag : Script
     /// <summary>The world x and y of the last pressed wire end at its press, shared by every <see cref="Drag"/>.</summary>
     public static Vector2 setPosOnUP;
 
-    /// <summary>Depth source for pointer conversions; never written, so only its z of 0 is used.</summary>
-    public Vector3 screenPoint;
-
-    /// <summary>The object's world position minus the pointer's world point, taken on press.</summary>
-    public Vector3 offset;
-
-    /// <summary>Raised at the end of the press handler.</summary>
-    public event Action? ActionDownEvent;
-
-    /// <summary>Raised at the end of every drag frame.</summary>
-    public event Action? ActionMoveEvent;
-
-    /// <summary>Raised at the end of the release handler.</summary>
-    public event Action? ActionUpEvent;
-
-    /// <summary>The world point under the pointer at depth <see cref="screenPoint"/>.z.</summary>
-    public Vector3 PointerWorld
-    {
-        get
-        {
-            var p = Engine.PointerWorld;
-            return new Vector3(p.X, p.Y, screenPoint.Z);
-        }
-    }
-
     private bool InEngineScene => Engine.SceneIndex == SceneTable.EngineRoom;
 
     /// <inheritdoc />
@@ -80,7 +55,7 @@ public sealed class Drag : Script
             spark.Animator!.Play();
             Engine.Find(SparkSoundName).Audio!.Play();
         }
-        ActionDownEvent?.Invoke();
+        RaiseDown();
     }
 
     /// <inheritdoc />
@@ -95,7 +70,7 @@ public sealed class Drag : Script
         {
             Connect(row);
         }
-        ActionMoveEvent?.Invoke();
+        RaiseMove();
     }
 
     /// <inheritdoc />
@@ -113,7 +88,7 @@ public sealed class Drag : Script
             }
             Engine.Find(SparkSoundName).Audio!.Stop();
         }
-        ActionUpEvent?.Invoke();
+        RaiseUp();
     }
 
     /// <summary>The wire table's row for the wire end named <paramref name="name"/>, or null.</summary>
