@@ -91,7 +91,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
         capture = new FrameCapture(dataFolder);
         engine.Services.Capture = capture;
-        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
