@@ -6,9 +6,11 @@ namespace TractorWorkshop.Platform.Grownups;
 
 /// <summary>
 /// The parental gate in front of every way out of the game: a calm panel that asks a sum in words ("Tap the
-/// answer: seven plus five") to be typed on number keys. Only the right digits, each tapped (pressed and let go on
-/// the same key), pass it; any other press closes it and nothing happens. Each showing asks a fresh question,
-/// drawn from the gate's own generator, so the game's random numbers are left alone.
+/// answer: seven plus five") to be typed on number keys and confirmed with OK. The keys appear once the question
+/// has had time to be read; until then any press but the close button closes the gate. Only the right digits and
+/// OK, each tapped (pressed and let go on the same key), pass it; any other press closes it and nothing happens.
+/// Each showing asks a fresh question, drawn from the gate's own generator, so the game's random numbers are left
+/// alone.
 /// </summary>
 public sealed class ParentalGate : GrownupPanel
 {
@@ -17,13 +19,14 @@ public sealed class ParentalGate : GrownupPanel
 
     private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
     private readonly Random questions;
-    private readonly SceneObject?[] keys = new SceneObject?[10];
+    private readonly SceneObject?[] keys = new SceneObject?[11];
     private readonly List<SceneObject> slotTexts = [];
     private Action? passed;
     private string answer = "";
     private string typed = "";
     private (int A, int B) last;
     private int heldKey = -1;
+    private long shownFrame;
 
     internal ParentalGate(Engine engine, GrownupParts parts, int seed) : base(engine, parts) =>
         questions = SeededRandom.Create(unchecked((seed * 31) + 0x6a7e));
@@ -34,6 +37,18 @@ public sealed class ParentalGate : GrownupPanel
     /// <summary>What the gate was last asked to guard.</summary>
     public string Purpose { get; private set; } = "";
 
+    /// <summary>
+    /// Seconds from the gate's appearance until its keys show: a grown-up reads the question meanwhile, and a press
+    /// in that time (a hand banging on the screen) closes the gate.
+    /// </summary>
+    public const double ReadingSeconds = 1.5;
+
+    /// <summary>The index of the OK key (after the ten digits).</summary>
+    public const int OkKey = 10;
+
+    /// <summary>True once the keys show and take presses.</summary>
+    public bool KeysShown => Showing && Engine.Frame >= FrameClock.Due(shownFrame, ReadingSeconds);
+
     /// <summary>Times the gate was shown.</summary>
     public int Shown { get; private set; }
 
@@ -43,7 +58,7 @@ public sealed class ParentalGate : GrownupPanel
     /// <summary>The close button while the gate shows.</summary>
     public SceneObject? CloseButton { get; private set; }
 
-    /// <summary>The number key for <paramref name="digit"/> while the gate shows.</summary>
+    /// <summary>The key for <paramref name="digit"/> (or <see cref="OkKey"/>) while the gate shows.</summary>
     public SceneObject? Key(int digit) => keys[digit];
 
     /// <summary>
@@ -72,6 +87,7 @@ public sealed class ParentalGate : GrownupPanel
         Purpose = purpose;
         Question = Words[a] + " plus " + Words[b];
         Shown++;
+        shownFrame = Engine.Frame;
         Build();
         Engine.Log.Info("parental gate: shown for " + purpose);
         return true;
@@ -93,6 +109,11 @@ public sealed class ParentalGate : GrownupPanel
             Close();
             return;
         }
+        if (!KeysShown)
+        {
+            End("parental gate: closed (a press before the question could be read)", false);
+            return;
+        }
         for (var d = 0; d < keys.Length; d++)
         {
             if (GrownupParts.Hit(keys[d], world))
@@ -108,6 +129,14 @@ public sealed class ParentalGate : GrownupPanel
 
     private protected override void Update()
     {
+        var keysOn = KeysShown;
+        if (keys[0] is { } first && first.Active != keysOn)
+        {
+            foreach (var k in keys)
+            {
+                k!.Active = keysOn;
+            }
+        }
         if (heldKey < 0 || Engine.Pointer.Down)
         {
             return;
@@ -121,16 +150,18 @@ public sealed class ParentalGate : GrownupPanel
             End("parental gate: closed (the finger slid off a key)", false);
             return;
         }
+        if (digit == OkKey)
+        {
+            End(typed == answer ? "parental gate: passed" : "parental gate: closed (wrong answer)", typed == answer);
+            return;
+        }
         typed += (char)('0' + digit);
-        slotTexts[typed.Length - 1].Text!.Value = typed[^1].ToString();
-        if (!answer.StartsWith(typed, StringComparison.Ordinal))
+        if (typed.Length > answer.Length || !answer.StartsWith(typed, StringComparison.Ordinal))
         {
             End("parental gate: closed (wrong answer)", false);
+            return;
         }
-        else if (typed.Length == answer.Length)
-        {
-            End("parental gate: passed", true);
-        }
+        slotTexts[typed.Length - 1].Text!.Value = typed[^1].ToString();
     }
 
     private void End(string line, bool pass)
@@ -163,21 +194,23 @@ public sealed class ParentalGate : GrownupPanel
         p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
         p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
         CloseButton = p.Sprite(root, "Gate close", "close", 3.45f, 2.02f, o + 3);
-        p.Label(root, "Gate question", "Tap the answer: " + Question, 0.42f, 0, 1.15f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Gate question", "Tap the answer: " + Question, 0.42f, 0, 1.2f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
         {
             var x = (i - (answer.Length - 1) / 2f) * 0.95f;
             var slot = p.Sprite(root, "Gate slot " + (i + 1).ToString(CultureInfo.InvariantCulture), "slot", x, 0.22f, o + 2);
             slotTexts.Add(p.Label(slot, "Gate slot text", "", 0.56f, 0, 0.04f, o + 3, GrownupParts.Ink));
         }
-        for (var d = 0; d < 10; d++)
+        for (var d = 0; d <= OkKey; d++)
         {
-            // 1 to 5 on the upper row, 6 to 9 and 0 below, as on a phone's number row.
-            var index = d == 0 ? 9 : d - 1;
-            var x = (index % 5 - 2) * 1.25f;
-            var y = index < 5 ? -0.95f : -2.08f;
-            var key = p.Sprite(root, "Gate key " + d.ToString(CultureInfo.InvariantCulture), "key", x, y, o + 2);
-            p.Label(key, "Gate key text", d.ToString(CultureInfo.InvariantCulture), 0.5f, 0, 0.06f, o + 3, GrownupParts.Ink);
+            // 1 to 6 on the upper row; 7, 8, 9, 0 and a wide OK below.
+            var index = d == 0 ? 9 : d == OkKey ? 10 : d - 1;
+            var x = index < 6 ? (index - 2.5f) * 1.18f : index < 10 ? (index - 6 - 2.5f) * 1.18f : 2.5f * 1.18f - 0.59f;
+            var y = index < 6 ? -0.95f : -2.08f;
+            var ok = d == OkKey;
+            var key = p.Sprite(root, ok ? "Gate key OK" : "Gate key " + d.ToString(CultureInfo.InvariantCulture), ok ? "key-ok" : "key", x, y, o + 2);
+            p.Label(key, "Gate key text", ok ? "OK" : d.ToString(CultureInfo.InvariantCulture), ok ? 0.4f : 0.5f, 0, 0.06f, o + 3, ok ? Rendering.Rgba.White : GrownupParts.Ink);
+            key.Active = false;
             keys[d] = key;
         }
     }

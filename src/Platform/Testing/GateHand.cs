@@ -15,14 +15,24 @@ public static class GateHand
         return sum.Sum(w => Array.IndexOf(Words, w.Trim()) is var n and >= 0 ? n : throw new FormatException($"not a number word: \"{w}\" in \"{text}\""));
     }
 
-    /// <summary>Taps <paramref name="digits"/> on the gate's keys, one tap each.</summary>
+    /// <summary>Waits for the gate's keys (a grown-up reads the question first), then taps <paramref name="digits"/> and OK, one tap each.</summary>
     public static Harness TypeOnGate(this Harness h, string digits)
     {
+        var gate = h.Engine.Gate;
+        if (!gate.Showing)
+        {
+            throw new InvalidOperationException("the parental gate is not shown");
+        }
+        while (!gate.KeysShown)
+        {
+            h.Step();
+        }
+        h.Step();
         foreach (var c in digits)
         {
-            h.Tap(h.Engine.Gate.Key(c - '0') ?? throw new InvalidOperationException("the parental gate is not shown"));
+            h.Tap(gate.Key(c - '0')!);
         }
-        return h;
+        return gate.Showing ? h.Tap(gate.Key(Grownups.ParentalGate.OkKey)!) : h;
     }
 
     /// <summary>Answers the gate right, reading its question.</summary>
