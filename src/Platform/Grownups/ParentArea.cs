@@ -43,15 +43,15 @@ public sealed class ParentArea : GrownupPanel
         string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads"];
         for (var i = 0; i < Rows.Count; i++)
         {
-            var y = 1.05f - (i * 1.0f);
+            var y = 1.1f - (i * 0.95f);
             var row = p.Sprite(root, "Parent row " + Rows[i], "row", 0, y, o + 2);
             p.Sprite(row, "Parent row icon", icons[i], -2.85f, 0, o + 3);
             p.Label(row, "Parent row name", Rows[i], 0.36f, -2.25f, 0.12f, o + 3, GrownupParts.Ink, Scene.TextAlign.Left);
             p.Label(row, "Parent row note", notes[i], 0.22f, -2.25f, -0.22f, o + 3, GrownupParts.Quiet, Scene.TextAlign.Left);
             toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
         }
-        p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.72f, o + 3, GrownupParts.Quiet);
-        DoneButton = p.Sprite(root, "Parent done", "button", 0, -2.22f, o + 2);
+        p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.55f, o + 3, GrownupParts.Quiet);
+        DoneButton = p.Sprite(root, "Parent done", "button", 0, -2.12f, o + 2);
         p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
         Refresh();
         Engine.Log.Info("parent area: shown");

@@ -89,7 +89,7 @@ public sealed class ParentalGate : GrownupPanel
         Shown++;
         shownFrame = Engine.Frame;
         Build();
-        Engine.Log.Info("parental gate: shown for " + purpose);
+        Engine.Log.Info("parental gate: shown for " + purpose + " (" + Question + ")");
         return true;
     }
 
@@ -193,12 +193,12 @@ public sealed class ParentalGate : GrownupPanel
         p.Sprite(root, "Gate veil", "veil", 0, 0, o);
         p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
         p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
-        CloseButton = p.Sprite(root, "Gate close", "close", 3.45f, 2.02f, o + 3);
-        p.Label(root, "Gate question", "Tap the answer: " + Question, 0.42f, 0, 1.2f, o + 3, GrownupParts.Ink);
+        CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
+        p.Label(root, "Gate question", "Tap the answer: " + Question, 0.42f, 0, 1.25f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
         {
             var x = (i - (answer.Length - 1) / 2f) * 0.95f;
-            var slot = p.Sprite(root, "Gate slot " + (i + 1).ToString(CultureInfo.InvariantCulture), "slot", x, 0.22f, o + 2);
+            var slot = p.Sprite(root, "Gate slot " + (i + 1).ToString(CultureInfo.InvariantCulture), "slot", x, 0.36f, o + 2);
             slotTexts.Add(p.Label(slot, "Gate slot text", "", 0.56f, 0, 0.04f, o + 3, GrownupParts.Ink));
         }
         for (var d = 0; d <= OkKey; d++)
@@ -206,7 +206,7 @@ public sealed class ParentalGate : GrownupPanel
             // 1 to 6 on the upper row; 7, 8, 9, 0 and a wide OK below.
             var index = d == 0 ? 9 : d == OkKey ? 10 : d - 1;
             var x = index < 6 ? (index - 2.5f) * 1.18f : index < 10 ? (index - 6 - 2.5f) * 1.18f : 2.5f * 1.18f - 0.59f;
-            var y = index < 6 ? -0.95f : -2.08f;
+            var y = index < 6 ? -0.8f : -1.9f;
             var ok = d == OkKey;
             var key = p.Sprite(root, ok ? "Gate key OK" : "Gate key " + d.ToString(CultureInfo.InvariantCulture), ok ? "key-ok" : "key", x, y, o + 2);
             p.Label(key, "Gate key text", ok ? "OK" : d.ToString(CultureInfo.InvariantCulture), ok ? 0.4f : 0.5f, 0, 0.06f, o + 3, ok ? Rendering.Rgba.White : GrownupParts.Ink);
