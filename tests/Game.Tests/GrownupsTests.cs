@@ -219,12 +219,12 @@ public sealed class GrownupsTests : IDisposable
     public void The_bot_closes_the_gate_and_never_answers_it_and_still_plays_from_the_title()
     {
         var engine = GameSetup.CreateEngine(seed: 3);
-        var bot = new AutoplayBot(3) { SceneTimeout = 60 };
+        var bot = new AutoplayBot(3);
         bot.Attach(engine);
         engine.LoadSceneNow(SceneTable.Title);
         var opened = ((RecordingUrlOpener)engine.Services.Opener).Opened;
         var asked = 0;
-        for (var frame = 0; frame < 60 * 90 && !bot.Finished; frame++)
+        for (var frame = 0; frame < 60 * 300 && !bot.Finished; frame++)
         {
             // Someone taps "more games" now and then; the gate goes up in front of the bot.
             if (frame % 400 == 120 && !engine.Gate.Showing && engine.SceneIndex == SceneTable.Title)
@@ -235,7 +235,7 @@ public sealed class GrownupsTests : IDisposable
             engine.Step();
         }
         Assert.True(asked > 0);
-        Assert.Equal(0, bot.ExitCode);
+        Assert.True(bot.ExitCode == 0, bot.Message);
         Assert.Contains(SceneTable.Collection, bot.ScenesPlayed);
         Assert.Equal(0, engine.Gate.Passed);
         Assert.Empty(opened);

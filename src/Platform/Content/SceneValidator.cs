@@ -31,6 +31,7 @@ public static class SceneValidator
                 continue;
             }
             faults.AddRange(Check(build));
+            faults.AddRange(CheckOneShots(build, content));
         }
         foreach (var name in content.Particles.Names)
         {
@@ -131,6 +132,34 @@ public static class SceneValidator
                 else if (field.GetCustomAttribute<NeedsAttribute>() is { } needs && NeedsAttribute.Missing(target, needs.Parts) is var lacks and not Parts.None)
                 {
                     yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" names '{target.PathName}', which has no {Describe(lacks)}";
+                }
+            }
+        }
+    }
+
+    /// <summary>The looked-up objects marked <see cref="OneShotAttribute"/> whose sound or particles loop.</summary>
+    public static IEnumerable<string> CheckOneShots(SceneBuild build, ContentCatalog content)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(content);
+        var file = build.Scene.Source;
+        foreach (var (obj, script) in build.Scripts)
+        {
+            foreach (var lookup in LookupBinder.Lookups(script.GetType()))
+            {
+                if (lookup.Field?.IsDefined(typeof(OneShotAttribute)) != true
+                    || build.Objects.FirstOrDefault(o => o.Name == lookup.Name) is not { } target)
+                {
+                    continue;
+                }
+                var where = $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{lookup.Name}\"";
+                if (target.Audio is { } audio && (audio.Loop || content.Clips is Audio.SoundLibrary lib && lib.Has(audio.Clip) && lib.Loops(audio.Clip)))
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its sound \"{audio.Clip}\" loops";
+                }
+                if (target.Particles is { Preset.Loop: true })
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its particles loop";
                 }
             }
         }
