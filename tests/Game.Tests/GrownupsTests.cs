@@ -245,13 +245,22 @@ public sealed class GrownupsTests : IDisposable
     public void A_million_random_events_across_every_scene_open_no_address()
     {
         var h = Title(0.1);
+        var scenes = GameSetup.OpenContent().SceneFiles().Select(f => f.Index).ToArray();
         var random = new Random(16);
         var camera = h.Engine.Camera;
         var down = false;
         var at = Vector2.Zero;
         var drift = Vector2.Zero;
-        for (var frame = 0; frame < 1_000_000; frame++)
+        var visited = new HashSet<int>();
+        const int Events = 1_000_000, PerVisit = 10_000;
+        for (var frame = 0; frame < Events; frame++)
         {
+            if (frame % PerVisit == 0)
+            {
+                // Every scene in turn, the title's ad controller and banner kept all along.
+                h.Engine.LoadSceneNow(scenes[frame / PerVisit % scenes.Length]);
+            }
+            visited.Add(h.Engine.SceneIndex);
             var roll = random.NextDouble();
             if (!down && roll < 0.06)
             {
@@ -278,10 +287,12 @@ public sealed class GrownupsTests : IDisposable
             }
             catch (ContentException e) when (e.Message.Contains("no scene data", StringComparison.Ordinal))
             {
-                h.Load(SceneTable.Title);
+                // Next into a scene that is not built yet: on with the next one.
+                h.Engine.LoadSceneNow(scenes[(frame / PerVisit + 1) % scenes.Length]);
             }
         }
-        Assert.True(h.Engine.Gate.Shown > 100, $"the random hands reached the gate only {h.Engine.Gate.Shown} times");
+        Assert.Equal(scenes.Order(), visited.Order());
+        Assert.True(h.Engine.Gate.Shown > 1000, $"the random hands reached the gate only {h.Engine.Gate.Shown} times");
         Assert.Equal(0, h.Engine.Gate.Passed);
         Assert.Empty(Opened(h));
     }
@@ -291,14 +302,18 @@ public sealed class GrownupsTests : IDisposable
         var gate = h.Engine.Gate;
         if (gate.Showing)
         {
-            return Harness.Center(gate.Key(random.Next(10))!);
+            return gate.KeysShown ? Harness.Center(gate.Key(random.Next(ParentalGate.OkKey + 1))!) : Harness.Center(gate.CloseButton!);
         }
         if (h.Engine.Ads.Offline.FullScreen is { } ad)
         {
             return Harness.Center(random.Next(2) == 0 ? ad.CallToAction : ad.CloseButton);
         }
-        var names = new[] { "Moregames_button", "Rateus_Button", "Test banner button", "adCallToAction", "Play_Button", "Nextbtn", "Backbtn", "forwardbtn" };
-        return h.Engine.TryFind(names[random.Next(names.Length)]) is { ActiveInHierarchy: true } o ? Harness.Center(o) : null;
+        if (random.Next(3) == 0 && h.Engine.TryFind(random.Next(2) == 0 ? "Test banner button" : "Moregames_button") is { ActiveInHierarchy: true } way)
+        {
+            return Harness.Center(way);
+        }
+        var pressable = h.Engine.AllObjects().Where(o => o.Collider is { Enabled: true } && o.ActiveInHierarchy).ToList();
+        return pressable.Count > 0 ? Harness.Center(pressable[random.Next(pressable.Count)]) : null;
     }
 
     [Fact]
