@@ -95,7 +95,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine.Services.Capture = capture;
         screenshots = new WindowScreenshots(dataFolder);
         engine.Services.Screenshots = screenshots;
-        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
