@@ -1,6 +1,5 @@
 using System.Numerics;
 using TractorWorkshop.Game.Core;
-using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Testing;
 using TractorWorkshop.Platform.Tweens;
