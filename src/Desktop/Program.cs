@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Desktop.Cli;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Window;
@@ -80,7 +81,19 @@ public static class Program
         List<string> faults;
         try
         {
-            faults = SceneValidator.Validate(GameSetup.OpenContent(), GameSetup.Scripts);
+            var content = GameSetup.OpenContent();
+            faults = SceneValidator.Validate(content, GameSetup.Scripts);
+            // A frame a scene names was reported with the scene already.
+            var named = faults.ToArray();
+            faults.AddRange(ArtFaults(content).Where(f => !named.Any(n => n.EndsWith(f, StringComparison.Ordinal))));
+            try
+            {
+                FontLoader.Open(content.Root).Dispose();
+            }
+            catch (ContentException e)
+            {
+                faults.Add(e.Message);
+            }
         }
         catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
         {
@@ -92,5 +105,25 @@ public static class Program
         }
         Console.WriteLine(faults.Count == 0 ? "all scene data is valid" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
+    }
+
+    // Every frame rasterized at the smallest density: a frame the renderer cannot draw is found here, not in play.
+    private static List<string> ArtFaults(ContentCatalog content)
+    {
+        var frames = content.Sprites.Collections.SelectMany(c => content.Sprites.Frames(c).Select(f => (c, f))).ToList();
+        var faults = new string?[frames.Count];
+        Parallel.For(0, frames.Count, i =>
+        {
+            var (c, f) = frames[i];
+            try
+            {
+                SvgRasterizer.Rasterize(content.Sprites.FramePath(c, f), $"art/{c}/{f}.svg", ArtDensity.Min);
+            }
+            catch (ContentException e)
+            {
+                faults[i] = e.Message;
+            }
+        });
+        return [.. faults.OfType<string>()];
     }
 }

@@ -35,6 +35,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly List<string> firstCollections = [];
     private readonly List<string> laterCollections = [];
     private readonly FrameStats? stats;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> laterFaults = new();
     private Engine? engine;
     private FrameCapture? capture;
     private ArtLibrary? art;
@@ -137,9 +138,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 {
                     artLib.Prepare(c);
                 }
-                catch (ContentException)
+                catch (ContentException e)
                 {
-                    // Reported when a scene draws the collection.
+                    // A frame that cannot be drawn is a content fault: the run stops now rather than in the scene that needs it.
+                    laterFaults.Enqueue(e.Message);
                 }
             });
         }, TaskScheduler.Default);
@@ -154,6 +156,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+        }
+        if (laterFaults.TryDequeue(out var fault))
+        {
+            log.Write($"error: {fault}");
+            exitCode = 1;
+            Exit();
+            return;
         }
         if (!running)
         {
