@@ -39,6 +39,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private Engine? engine;
     private FrameCapture? capture;
     private ArtLibrary? art;
+    private AtlasCache? cache;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
     private LoadingScreen? loading;
@@ -100,7 +101,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
         var density = ArtDensity.For(box.H);
         settledDensity = new SettledValue(density, DensitySettleSeconds);
-        art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
+        cache = new AtlasCache(Path.Combine(dataFolder, "art-cache"));
+        art = new ArtLibrary(GraphicsDevice, content.Sprites, cache, density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
@@ -156,6 +158,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+        }
+        while (cache?.Warnings.TryDequeue(out var warning) == true)
+        {
+            engine!.Log.Warning(warning);
         }
         if (laterFaults.TryDequeue(out var fault))
         {
