@@ -49,8 +49,17 @@ public static class Program
         {
             return Validate();
         }
-        var dataFolder = DataFolder.Resolve();
+        var dataFolder = DataFolder.Resolve(out var problem);
         using var log = new LogSinks(dataFolder);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"warning: {problem}");
+        }
+        else
+        {
+            // Half-written screenshots of a process that died.
+            Art.TempFiles.RemoveStale(dataFolder!);
+        }
         try
         {
             var content = GameSetup.OpenContent();

@@ -40,15 +40,22 @@ public sealed class AtlasCache
 
     private readonly ConcurrentQueue<string> warnings = new();
 
-    /// <summary>Opens the cache in <paramref name="folder"/>; temporary files that dead processes left there are removed.</summary>
-    public AtlasCache(string folder)
+    /// <summary>Opens the cache in <paramref name="folder"/>; temporary files that dead processes left there are removed. Null: no cache, every atlas is built.</summary>
+    public AtlasCache(string? folder)
     {
-        Folder = folder;
-        TempFiles.RemoveStale(folder);
+        Folder = folder ?? "";
+        Enabled = folder is not null;
+        if (Enabled)
+        {
+            TempFiles.RemoveStale(Folder);
+        }
     }
 
-    /// <summary>The folder the atlas files live in.</summary>
+    /// <summary>The folder the atlas files live in ("" when there is none).</summary>
     public string Folder { get; }
+
+    /// <summary>False when there is no folder to keep atlases in.</summary>
+    public bool Enabled { get; }
 
     /// <summary>Warnings from any thread (an entry dropped, a write that failed), for the main thread to log.</summary>
     public ConcurrentQueue<string> Warnings => warnings;
@@ -70,6 +77,11 @@ public sealed class AtlasCache
     /// <remarks><paramref name="parallel"/> limits the rasterizing threads (all cores when null).</remarks>
     public AtlasData LoadOrBuild(SpriteCatalog sprites, string collection, int pixelsPerUnit, out bool built, ParallelOptions? parallel = null)
     {
+        if (!Enabled)
+        {
+            built = true;
+            return AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
+        }
         var path = PathOf(sprites, collection, pixelsPerUnit);
         if (File.Exists(path))
         {

@@ -26,7 +26,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
 
     private readonly RunOptions options;
     private readonly ContentCatalog content;
-    private readonly string dataFolder;
+    private readonly string? dataFolder;
     private readonly LogSinks log;
     private readonly Stopwatch sinceStart;
     private readonly GraphicsDeviceManager graphics;
@@ -56,7 +56,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, ContentCatalog content, string dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, ContentCatalog content, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
         this.content = content;
@@ -91,7 +91,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         // Built here, not before, so that a content fault is reported before a window needs art.
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
-        capture = new FrameCapture(dataFolder);
+        capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
         engine.Services.Urls = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
@@ -101,7 +101,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
         var density = ArtDensity.For(box.H);
         settledDensity = new SettledValue(density, DensitySettleSeconds);
-        cache = new AtlasCache(Path.Combine(dataFolder, "art-cache"));
+        cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
         art = new ArtLibrary(GraphicsDevice, content.Sprites, cache, density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);

@@ -70,6 +70,28 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
         {
             return;
         }
+        try
+        {
+            Record(engine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk ends the recording, not the game.
+            closed = true;
+            engine.Log.Warning($"recording stopped at frame {engine.Frame}: {e.Message}");
+            try
+            {
+                writer.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+                // Nothing more can be saved.
+            }
+        }
+    }
+
+    private void Record(Engine engine)
+    {
         var frame = engine.Frame;
         lastFrame = frame;
         var wrote = false;
@@ -116,8 +138,16 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
         var n = Frame(lastFrameRun, 0);
         n = Word(n, ReplayFormat.End);
         line[n++] = '\n';
-        writer.Write(line, 0, n);
-        Close();
+        try
+        {
+            writer.Write(line, 0, n);
+            Close();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The recording keeps what reached the disk: it replays up to its last event.
+            closed = true;
+        }
     }
 
     /// <summary>Closes the file with the end line at the last frame recorded.</summary>
