@@ -31,6 +31,16 @@ public static class Program
         }
         try
         {
+            // Every file the run will write, before anything runs (the usage is not the problem here).
+            OutputPaths.Check(options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
+        try
+        {
             RunHooks.Install(options);
         }
         catch (ReplayFormatException e)
@@ -39,7 +49,18 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        return Run(options, sinceStart);
+        try
+        {
+            return Run(options, sinceStart);
+        }
+        finally
+        {
+            // A recording that never started is removed; one that did is closed.
+            foreach (var hook in options.Hooks.OfType<IDisposable>())
+            {
+                hook.Dispose();
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="options"/>: validation, a headless run or the window.</summary>

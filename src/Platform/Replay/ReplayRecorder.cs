@@ -41,9 +41,13 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
     /// <summary>Creates (or empties) the file a recording goes to.</summary>
     public static TextWriter OpenFile(string path)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Delete sharing lets the file be renamed while it is written (the recording takes the old one's place).
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
     }
+
+    /// <summary>Called once, at the start of the first frame recorded (the run has started).</summary>
+    public Action? Started { get; set; }
 
     /// <summary>The input being recorded; a driver that takes over the run (a bot) replaces it.</summary>
     public IInputSource Live
@@ -69,6 +73,11 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
         if (closed)
         {
             return;
+        }
+        if (Started is { } started)
+        {
+            Started = null;
+            started();
         }
         try
         {
