@@ -82,8 +82,9 @@ public sealed class ReplayFile
             throw new ReplayFormatException(source, 1, $"the file is empty; a replay starts with \"{ReplayFormat.VersionLine}\"");
         }
 
-        CheckCharacters(lines[0].TrimEnd('\r'), source, 1);
+        // Binary data is "not a replay file" first; a control character inside the version line still counts.
         var version = ReadVersion(lines[0].TrimEnd('\r'), source);
+        CheckCharacters(lines[0].TrimEnd('\r'), source, 1);
         int? seed = null, scene = null;
         var sceneLine = 0;
         Viewport? size = null;
