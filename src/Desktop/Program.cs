@@ -113,9 +113,7 @@ public static class Program
         {
             var content = GameSetup.OpenContent();
             faults = SceneValidator.Validate(content, GameSetup.Scripts);
-            // A frame a scene names was reported with the scene already.
-            var named = faults.ToArray();
-            faults.AddRange(ArtFaults(content).Where(f => !named.Any(n => n.EndsWith(f, StringComparison.Ordinal))));
+            faults.AddRange(ArtFaults(content));
             try
             {
                 FontLoader.Open(content.Root).Dispose();
@@ -129,6 +127,9 @@ public static class Program
         {
             faults = [e.Message];
         }
+        // A fault of a shared file (a template, a preset, a frame) is found again through every scene that uses it: once is enough.
+        var all = faults.ToArray();
+        faults = [.. faults.Distinct(StringComparer.Ordinal).Where(f => !all.Any(g => g.Length > f.Length && g.EndsWith(": " + f, StringComparison.Ordinal)))];
         foreach (var f in faults)
         {
             Console.Error.WriteLine(f);
