@@ -33,6 +33,13 @@ public static class Program
         {
             // Every file the run will write, before anything runs (the usage is not the problem here).
             OutputPaths.Check(options);
+            foreach (var path in new[] { options.Capture, options.Dump, options.Record })
+            {
+                if (path is not null)
+                {
+                    TempFiles.RemoveStaleBeside(path);
+                }
+            }
         }
         catch (UsageException e)
         {
@@ -79,7 +86,7 @@ public static class Program
         else
         {
             // Half-written screenshots of a process that died.
-            Art.TempFiles.RemoveStale(dataFolder!);
+            TempFiles.RemoveStale(dataFolder!);
         }
         try
         {

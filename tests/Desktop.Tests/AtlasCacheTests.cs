@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Tests;
@@ -55,6 +56,32 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_game_starts_plays_and_rebuilds_damaged_entries_of_the_title_and_a_later_collection()
+    {
+        var home = Path.Combine(dir, "home");
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
+        var warm = GameProcess.Run(["--frames", "300", "--fast"], env: env);
+        Assert.True(warm.ExitCode == 0, warm.Output);
+        var folder = Path.Combine(home, "tractor-workshop", "art-cache");
+        var title = Assert.Single(Directory.GetFiles(folder, "title-120-*.atlas"));
+        var tractor = Assert.Single(Directory.GetFiles(folder, "tractor1-120-*.atlas"));
+        File.WriteAllBytes(title, File.ReadAllBytes(title)[..1000]);
+        File.WriteAllBytes(tractor, new byte[new FileInfo(tractor).Length]);
+
+        var r = GameProcess.Run(["--autoplay", "--fast"], env: env);
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("autoplay: done in scene 3", r.Output, StringComparison.Ordinal);
+        foreach (var file in new[] { title, tractor })
+        {
+            var name = Path.GetFileName(file);
+            Assert.Single(r.Output.Split('\n'), l => l.Contains("warning: art cache: " + name + " dropped", StringComparison.Ordinal));
+            var collection = name[..name.IndexOf('-', StringComparison.Ordinal)];
+            AtlasCache.Decode(File.ReadAllBytes(file), collection, 120, sprites.Frames(collection));
+        }
+    }
+
+    [Fact]
     public void The_cache_keeps_within_its_limit_by_dropping_the_densities_used_longest_ago()
     {
         var cache = new AtlasCache(dir);
@@ -78,17 +105,30 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_of_dead_processes_are_removed_at_start()
+    public void Temporary_files_of_dead_processes_are_removed_at_start_and_beside_the_run_s_outputs()
     {
         var dead = Path.Combine(dir, "title-40-abc.atlas.tmp-2147483600");
         var mine = TempFiles.NameBeside(Path.Combine(dir, "title-40-abc.atlas"));
         File.WriteAllText(dead, "half");
         File.WriteAllText(mine, "being written");
 
+        var deadDump = Path.Combine(dir, "state.json.2147483600.tmp");
+        var deadShot = Path.Combine(dir, "shot.png.tmp-2147483601");
+        var other = Path.Combine(dir, "state.json.notes.tmp");
+        foreach (var f in new[] { deadDump, deadShot, other })
+        {
+            File.WriteAllText(f, "half");
+        }
+
         _ = new AtlasCache(dir);
+        TempFiles.RemoveStaleBeside(Path.Combine(dir, "state.json"));
+        TempFiles.RemoveStaleBeside(Path.Combine(dir, "shot.png"));
 
         Assert.False(File.Exists(dead));
         Assert.True(File.Exists(mine));
+        Assert.False(File.Exists(deadDump));
+        Assert.False(File.Exists(deadShot));
+        Assert.True(File.Exists(other));
     }
 
     private static byte[] Damage(byte[] file, AtlasData atlas, string damage)
