@@ -182,6 +182,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_replaced_tween_whose_completion_a_twin_still_carries_is_no_dropped_completion_until_the_twin_goes_too()
+    {
+        var (receiver, probe) = Receiver();
+        var a = Obj("a");
+        var b = Obj("b");
+        Tweens.MoveTo(a, x: 8).Time(1).OnComplete(nameof(Probe.Ping), receiver);
+        Tweens.MoveTo(b, x: 0).Time(1).OnComplete(nameof(Probe.Ping), receiver);
+        h.Run(0.3);
+        Tweens.MoveTo(b, x: 8).Time(1);
+        h.Step();
+        Assert.DoesNotContain(h.LogLines, l => l.StartsWith("dropped completion", StringComparison.Ordinal));
+        Tweens.Stop(a);
+        Assert.Single(h.LogLines, l => l.StartsWith("dropped completion Ping on receiver", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Stop_ends_every_tween_of_the_object_without_completions()
     {
         var (receiver, probe) = Receiver();

@@ -170,7 +170,7 @@ public sealed class SoundOutput : IDisposable
             v.Instance = Rent(effect);
             v.Effect = effect;
             v.Instance.IsLooped = source.Loop;
-            v.Instance.Volume = Math.Clamp(source.Volume, 0, 1);
+            v.Instance.Volume = Math.Clamp(source.HeardVolume, 0, 1);
             if (!paused)
             {
                 v.Instance.Play();
@@ -185,7 +185,7 @@ public sealed class SoundOutput : IDisposable
         }
         if (v.Instance is { } i)
         {
-            var vol = Math.Clamp(source.Volume, 0, 1);
+            var vol = Math.Clamp(source.HeardVolume, 0, 1);
             if (i.Volume != vol)
             {
                 i.Volume = vol;

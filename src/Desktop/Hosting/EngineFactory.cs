@@ -20,6 +20,7 @@ public static class EngineFactory
             engine.Services.DataFolder = dataFolder;
         }
         log.Attach(engine.Log);
+        engine.Services.Settings.Open(dataFolder, engine.Log);
         if (options.InputOverride is { } makeInput)
         {
             engine.Input = makeInput(engine);

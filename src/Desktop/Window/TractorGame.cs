@@ -38,6 +38,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> laterFaults = new();
     private Engine? engine;
     private FrameCapture? capture;
+    private WindowScreenshots? screenshots;
+    private RenderTarget2D? shot;
     private ArtLibrary? art;
     private AtlasCache? cache;
     private QuadBatch? batch;
@@ -93,7 +95,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        screenshots = new WindowScreenshots(dataFolder);
+        engine.Services.Screenshots = screenshots;
+        engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
@@ -206,6 +210,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
+        screenshots!.Report();
         engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
@@ -239,6 +244,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(picture);
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h);
+        if (screenshots!.Pending)
+        {
+            TakeScreenshots(w, h);
+        }
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
@@ -281,6 +290,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A picture still being written is finished before the run ends.
+        screenshots?.Finish(TimeSpan.FromSeconds(10));
         if (engine is not null)
         {
             exitCode = EngineFactory.End(engine, options, exitCode);
@@ -299,6 +310,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art?.Dispose();
         batch?.Dispose();
         picture?.Dispose();
+        shot?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
@@ -345,6 +357,24 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 return;
             }
         }
+    }
+
+    // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads.
+    private void TakeScreenshots(int w, int h)
+    {
+        if (shot is null || shot.Width != w || shot.Height != h)
+        {
+            shot?.Dispose();
+            shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(shot);
+        GraphicsDevice.Clear(SceneDrawer.Background(engine!));
+        drawer!.Draw(engine!, w, h, survivors: false);
+        GraphicsDevice.SetRenderTarget(null);
+        // Only the copy of the pixels happens here; the PNG is made and written on a worker.
+        var rgba = new byte[w * h * 4];
+        shot.GetData(rgba);
+        screenshots!.Taken(w, h, rgba);
     }
 
     private void Save(string path)

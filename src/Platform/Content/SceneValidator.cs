@@ -6,7 +6,8 @@ namespace TractorWorkshop.Platform.Content;
 
 /// <summary>
 /// Checks every scene's data: it loads (types, fields, references, frames, clips, presets), every button's
-/// target and bound method exist, and every object a script looks up by name exists exactly once.
+/// target and bound method exist, every object a script looks up by name exists exactly once, and nothing
+/// pressable lies in or just under the banner band.
 /// </summary>
 public static class SceneValidator
 {
@@ -30,6 +31,7 @@ public static class SceneValidator
                 continue;
             }
             faults.AddRange(Check(build));
+            faults.AddRange(CheckOneShots(build, content));
         }
         foreach (var name in content.Particles.Names)
         {
@@ -72,6 +74,14 @@ public static class SceneValidator
                     yield return $"{file}: object '{o.PathName}': {fault}";
                 }
             }
+            foreach (var fault in Physics.PhysicsParts.CheckWheels(o, build.Objects))
+            {
+                yield return $"{file}: object '{o.PathName}': {fault}";
+            }
+        }
+        foreach (var fault in BannerBandRule.Check(build))
+        {
+            yield return fault;
         }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
@@ -85,6 +95,14 @@ public static class SceneValidator
             if (!scriptsOn[target].Any(s => Messages.Lookup(s.GetType(), b.Method) is not null))
             {
                 yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
+            }
+            if (b.Argument is not null && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), b.Method, b.Argument.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" on '{b.TargetName}' does not take a number";
+            }
+            if (b.ReleaseMethod is { } release && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), release, b.ReleaseArgument?.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button release method \"{release}\" is not on any script of '{b.TargetName}'";
             }
         }
         foreach (var (obj, script) in build.Scripts)
@@ -109,6 +127,13 @@ public static class SceneValidator
             {
                 yield return fault;
             }
+            if (script is IChecksScene own)
+            {
+                foreach (var fault in own.CheckScene(obj, build))
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': {fault}";
+                }
+            }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (field.FieldType != typeof(SceneObject) || field.IsDefined(typeof(LooksUpAttribute)))
@@ -126,6 +151,34 @@ public static class SceneValidator
                 else if (field.GetCustomAttribute<NeedsAttribute>() is { } needs && NeedsAttribute.Missing(target, needs.Parts) is var lacks and not Parts.None)
                 {
                     yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" names '{target.PathName}', which has no {Describe(lacks)}";
+                }
+            }
+        }
+    }
+
+    /// <summary>The looked-up objects marked <see cref="OneShotAttribute"/> whose sound or particles loop.</summary>
+    public static IEnumerable<string> CheckOneShots(SceneBuild build, ContentCatalog content)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(content);
+        var file = build.Scene.Source;
+        foreach (var (obj, script) in build.Scripts)
+        {
+            foreach (var lookup in LookupBinder.Lookups(script.GetType()))
+            {
+                if (lookup.Field?.IsDefined(typeof(OneShotAttribute)) != true
+                    || build.Objects.FirstOrDefault(o => o.Name == lookup.Name) is not { } target)
+                {
+                    continue;
+                }
+                var where = $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{lookup.Name}\"";
+                if (target.Audio is { } audio && (audio.Loop || content.Clips is Audio.SoundLibrary lib && lib.Has(audio.Clip) && lib.Loops(audio.Clip)))
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its sound \"{audio.Clip}\" loops";
+                }
+                if (target.Particles is { Preset.Loop: true })
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its particles loop";
                 }
             }
         }

@@ -259,10 +259,24 @@ public sealed class TweenService
     private void Drop(Tween t, string why)
     {
         t.Dead = true;
-        if (t.Completion is not null && t.Receiver is { Destroyed: false })
+        // A completion that another running tween still carries to the same receiver will be sent: nothing is lost.
+        if (t.Completion is not null && t.Receiver is { Destroyed: false } && !StillCarried(t))
         {
             engine.Log.Warning($"dropped completion {t.Completion} on {t.Receiver.Name}: the {t.Kind} tween of {t.Target.Name} {why}");
         }
+    }
+
+    private bool StillCarried(Tween dropped)
+    {
+        foreach (var o in tweens)
+        {
+            if (!o.Dead && o != dropped && o.LoopValue == LoopType.None && o.Receiver == dropped.Receiver
+                && string.Equals(o.Completion, dropped.Completion, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Finish(Tween t)
