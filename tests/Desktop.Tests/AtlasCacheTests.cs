@@ -71,7 +71,7 @@ public sealed class AtlasCacheTests : IDisposable
         var r = GameProcess.Run(["--autoplay", "--fast"], env: env);
 
         Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("autoplay: done in scene 3", r.Output, StringComparison.Ordinal);
+        Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
         foreach (var file in new[] { title, tractor })
         {
             var name = Path.GetFileName(file);

@@ -20,7 +20,11 @@ public static class EngineFactory
             engine.Services.DataFolder = dataFolder;
         }
         log.Attach(engine.Log);
-        engine.Services.Settings.Open(dataFolder, engine.Log);
+        if (dataFolder is not null)
+        {
+            // Without a data folder the settings live in memory for this run.
+            engine.Services.Settings.Open(dataFolder, engine.Log);
+        }
         if (options.InputOverride is { } makeInput)
         {
             engine.Input = makeInput(engine);

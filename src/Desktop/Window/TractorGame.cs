@@ -95,7 +95,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(dataFolder);
+        screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
