@@ -68,10 +68,11 @@ public sealed class AtlasCacheTests : IDisposable
         File.WriteAllBytes(title, File.ReadAllBytes(title)[..1000]);
         File.WriteAllBytes(tractor, new byte[new FileInfo(tractor).Length]);
 
-        var r = GameProcess.Run(["--autoplay", "--fast"], env: env);
+        // The bot plays from the title through the story (the red tractor) into the collection.
+        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", "1500"], env: env);
 
         Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
+        Assert.Contains("counter1", r.Output, StringComparison.Ordinal);
         foreach (var file in new[] { title, tractor })
         {
             var name = Path.GetFileName(file);

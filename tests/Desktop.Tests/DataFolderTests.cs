@@ -34,7 +34,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
-        Assert.Contains("warning: art cache:", r.Output, StringComparison.Ordinal);
+        Assert.Equal(1, CountOf(r.Output, "warning: art cache:"));
         Assert.True(CountOf(r.Output, "the log file is no longer written") + CountOf(r.Output, "log file not written") == 1, r.Output);
     }
 

@@ -39,6 +39,7 @@ public sealed class AtlasCache
     private const int HeaderBytes = 4 + 4 + 8 + 32;
 
     private readonly ConcurrentQueue<string> warnings = new();
+    private int writeFailed;
 
     /// <summary>Opens the cache in <paramref name="folder"/>; temporary files that dead processes left there are removed. Null: no cache, every atlas is built.</summary>
     public AtlasCache(string? folder)
@@ -337,8 +338,11 @@ public sealed class AtlasCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A cache that cannot be written only costs the next start its time.
-            warnings.Enqueue($"art cache: {Path.GetFileName(path)} not stored ({e.Message})");
+            // A cache that cannot be written only costs the next start its time; saying so once is enough.
+            if (Interlocked.Exchange(ref writeFailed, 1) == 0)
+            {
+                warnings.Enqueue($"art cache: {Path.GetFileName(path)} not stored ({e.Message}); the art is made afresh at the next start");
+            }
             TryDelete(temp);
         }
     }
