@@ -1,0 +1,39 @@
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
+
+// Field and method names are bound from scene data by these exact spellings.
+#pragma warning disable IDE1006, CA1051
+
+namespace TractorWorkshop.Game.Scenes;
+
+/// <summary>
+/// The little jobs around the showroom: the polishing cloth, the fogged window and the soap send their completions
+/// here, and each finished job gets a cheerful chime.
+/// </summary>
+public sealed class ShowroomFun : Script
+{
+#pragma warning disable CS8618 // set from the scene data before the scene starts
+    /// <summary>The chime of a finished job.</summary>
+    [Needs(Parts.Audio)]
+    public SceneObject chime;
+#pragma warning restore CS8618
+
+    /// <summary>Jobs finished in this visit.</summary>
+    public int Finished { get; private set; }
+
+    /// <summary>The cloth has rubbed the shine on.</summary>
+    public void shined() => Done("the tractor shines");
+
+    /// <summary>The window is wiped clear.</summary>
+    public void windowClear() => Done("the window is clear");
+
+    /// <summary>One dirty spot is washed away.</summary>
+    public void spotClean(SceneObject spot) => Done($"{spot.Name} is clean");
+
+    private void Done(string line)
+    {
+        Finished++;
+        Log(line);
+        chime.Audio!.Play();
+    }
+}
