@@ -41,16 +41,26 @@ public sealed class TestDrive : Script
         body.LocalScale = new Vector3(size, size, 1);
         if (Shown <= 2)
         {
-            body.Sprite!.SetFrame(PaintNumbers.Frame("trucks-0", gm.Jeans_Count1));
-            Find($"MiniSticker_{Shown}").Sprite!.SetFrame(PaintNumbers.Frame("colors-0", gm.cap_Count));
+            Wear(body, PaintNumbers.Frame("trucks-0", gm.Jeans_Count1));
+            Wear(Find($"MiniSticker_{Shown}"), PaintNumbers.Frame("colors-0", gm.cap_Count));
         }
         else
         {
-            body.Sprite!.SetFrame(PaintNumbers.Frame("truck-0", gm.Jeans_Count));
-            Find($"MiniSticker2_{Shown}").Sprite!.SetFrame(PaintNumbers.Frame("colorss-0", gm.Cap1_count));
-            Find($"MiniSticker1_{Shown}").Sprite!.SetFrame(PaintNumbers.Frame("color-0", gm.Cap_count1));
+            Wear(body, PaintNumbers.Frame("truck-0", gm.Jeans_Count));
+            Wear(Find($"MiniSticker2_{Shown}"), PaintNumbers.Frame("colorss-0", gm.Cap1_count));
+            Wear(Find($"MiniSticker1_{Shown}"), PaintNumbers.Frame("color-0", gm.Cap_count1));
         }
-        rearWheel.Sprite!.SetFrame(PaintNumbers.Frame("rear-", Shown));
-        frontWheel.Sprite!.SetFrame(PaintNumbers.Frame("front-", Shown));
+        Wear(rearWheel, PaintNumbers.Frame("rear-", Shown));
+        Wear(frontWheel, PaintNumbers.Frame("front-", Shown));
+    }
+
+    // A number the art has no frame for is already reported by the showroom; the copy keeps its frame quietly.
+    private void Wear(SceneObject o, string frame)
+    {
+        var sprite = o.Sprite!;
+        if (Engine.Content.Sprites.Has(sprite.Collection, frame))
+        {
+            sprite.SetFrame(frame);
+        }
     }
 }
