@@ -65,7 +65,7 @@ public sealed class ShowroomPlacementTests
             AssertOnScreen(h, "TestTractor");
         }
         // Backward is a positive motor speed (the pickup may be parked right behind it, so it only has to move back).
-        Assert.True(car.motorBack.motorSpeed > 0);
+        Assert.True(car.motorBack.motorSpeed > 0, $"{car.motorBack.motorSpeed} {car.slope} {h.Engine.IsKeyDown(Key.Left)} {tractor.Position} {h.Find("Pickup").Position}");
         h.Release();
         Assert.True(tractor.Position.X < atWall - 0.3f, $"backed from {atWall} to {tractor.Position.X}");
         h.Press(h.Find("PedalBrake")).Hold(90);
@@ -76,19 +76,21 @@ public sealed class ShowroomPlacementTests
     }
 
     [Fact]
-    public void The_pickup_drives_itself_round_and_round_and_its_pedals_press_and_let_go()
+    public void The_pickup_follows_the_small_tractor_without_ramming_it_and_its_pedals_press_and_let_go()
     {
         var h = Showroom();
         var pickup = h.Find("Pickup");
+        var tractor = h.Find("TestTractor");
         var car = pickup.GetScript<Car1>()!;
-        var loop = pickup.GetScript<RoadLoop>()!;
-        for (var i = 0; i < 60 * 30; i++)
+        for (var i = 0; i < 60 * 20; i++)
         {
             h.Step();
             AssertOnScreen(h, "Pickup");
+            Assert.True(tractor.Position.X - pickup.Position.X > 1.0f, $"the pickup ran into the tractor at frame {h.Engine.Frame}");
         }
-        // It reached the far end, stood there and started again from the left.
-        Assert.True(loop.Laps >= 1, $"{loop.Laps} laps");
+        // It came up behind the standing tractor and waits there, braking against its own accelerator's repeat.
+        Assert.InRange(tractor.Position.X - pickup.Position.X, 1.0f, 2.3f);
+        Assert.InRange(pickup.Part<TractorWorkshop.Platform.Physics.RigidBody>()!.Velocity.X, -0.05f, 0.05f);
 
         foreach (var (pedal, held) in new (string, Func<bool>)[]
         {
@@ -104,6 +106,26 @@ public sealed class ShowroomPlacementTests
         }
         // Let go of the accelerator: it ramps down.
         Assert.True(car.isButtonUp);
+    }
+
+    [Fact]
+    public void Backed_into_the_pickup_the_tractor_is_not_stuck_the_pickup_starts_a_new_lap()
+    {
+        var h = Showroom();
+        var tractor = h.Find("TestTractor");
+        var loop = h.Find("Pickup").GetScript<RoadLoop>()!;
+        h.Run(8);
+        var from = tractor.Position.X;
+        h.Press(h.Find("PedalBack"));
+        for (var i = 0; i < 300; i++)
+        {
+            h.Hold();
+            AssertOnScreen(h, "TestTractor");
+            AssertOnScreen(h, "Pickup");
+        }
+        h.Release();
+        Assert.True(loop.Laps == 1, $"{loop.Laps} laps, tractor {tractor.Position} pickup {h.Find("Pickup").Position}");
+        Assert.True(tractor.Position.X < from - 1, $"backed from {from} to {tractor.Position.X}");
     }
 
     [Fact]

@@ -13,7 +13,9 @@ namespace TractorWorkshop.Game.Effects;
 /// <summary>
 /// Keeps a self-driving vehicle going round: once it has stood still for <see cref="seconds"/> (against the end wall
 /// or behind another vehicle) and is not held on the brake, it is set back at rest at <see cref="startX"/>, a little above the road, as soon as
-/// <see cref="keepClearOf"/> is not in the way there.
+/// <see cref="keepClearOf"/> is not in the way there. It follows that other vehicle instead of ramming it: closer
+/// than <see cref="followGap"/> behind it, it holds its brake (through <c>emergencyBreak</c>, as its stop pedal
+/// does) and lets go again once the gap has opened.
 /// </summary>
 public sealed class RoadLoop : Script
 {
@@ -26,13 +28,17 @@ public sealed class RoadLoop : Script
     /// <summary>How long it must stand before it starts again.</summary>
     public float seconds = 1.5f;
 
-    /// <summary>Another vehicle on the road, never to be landed on.</summary>
+    /// <summary>How close behind <see cref="keepClearOf"/> it comes before it brakes.</summary>
+    public float followGap = 1.4f;
+
+    /// <summary>Another vehicle on the road, never to be landed on or rammed.</summary>
     [Optional]
     public SceneObject? keepClearOf;
 
     private readonly List<(RigidBody Wheel, Vector2 Offset)> wheels = [];
     private RigidBody? body;
     private long standingSince = -1;
+    private bool holding;
 
     /// <summary>Laps started again.</summary>
     public int Laps { get; private set; }
@@ -58,9 +64,14 @@ public sealed class RoadLoop : Script
     /// <inheritdoc />
     public override void FixedUpdate()
     {
-        // Held on the brake is standing on purpose.
-        var braking = Object.GetScript<Car1>() is { } car && (car.isEmergencyBreakPresee || car.isNormalBreak);
-        if (braking || MathF.Abs(body!.Velocity.X) > 0.05f)
+        var car = Object.GetScript<Car1>();
+        var gap = Follow(car);
+        // Held on the brake by a child, or waiting politely behind the other vehicle, is standing on purpose; pushed
+        // by the other vehicle (closer than a car length, either way) it is in the way and goes round again.
+        var braking = car is not null && (car.isEmergencyBreakPresee || car.isNormalBreak) && !holding;
+        var waiting = holding && gap >= PushedGap;
+        var pushed = MathF.Abs(gap) < PushedGap;
+        if (!pushed && (braking || waiting || MathF.Abs(body!.Velocity.X) > 0.05f))
         {
             standingSince = -1;
             return;
@@ -70,18 +81,42 @@ public sealed class RoadLoop : Script
         {
             standingSince = now;
         }
-        if (now < FrameClock.Due(standingSince, seconds) || MathF.Abs(body.Position.X - startX) < 0.5f
+        if (now < FrameClock.Due(standingSince, seconds) || (!pushed && MathF.Abs(body!.Position.X - startX) < 0.5f)
             || (keepClearOf is not null && MathF.Abs(keepClearOf.Position.X - startX) < 1.6f))
         {
             return;
         }
         var p = new Vector2(startX, startY);
-        body.Place(p, 0);
+        body!.Place(p, 0);
         foreach (var (wheel, offset) in wheels)
         {
             wheel.Place(p + offset, 0);
         }
         standingSince = -1;
         Laps++;
+    }
+
+    // Closer than this behind the other vehicle, it is being pushed rather than following.
+    private const float PushedGap = 1.0f;
+
+    private float Follow(Car1? car)
+    {
+        if (car is null || keepClearOf is null)
+        {
+            return float.PositiveInfinity;
+        }
+        var gap = keepClearOf.Position.X - body!.Position.X;
+        var close = gap > 0 && gap < followGap;
+        if (close && !holding && !car.isEmergencyBreakPresee)
+        {
+            holding = true;
+            car.emergencyBreak(1);
+        }
+        else if (holding && !close && (gap < 0 || gap > followGap + 0.3f))
+        {
+            holding = false;
+            car.emergencyBreak(0);
+        }
+        return gap;
     }
 }
