@@ -34,7 +34,8 @@ public sealed class CaptureWindowTests
         var saved = Saved();
         var frame = Path.Combine(GameProcess.DataHome, "showroom-after-picture.png");
 
-        var r = GameProcess.Run(["--scene", "8", "--autoplay", "--frames", "200", "--capture", frame]);
+        // The bot drives and polishes a little first; its picture is taken at about frame 340, and it presses replay a second later.
+        var r = GameProcess.Run(["--scene", "8", "--autoplay", "--frames", "375", "--capture", frame]);
 
         Assert.True(r.ExitCode == 0, r.Output);
         var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
