@@ -163,7 +163,7 @@ public sealed class ShowroomPlacementTests
         Assert.True(scrub.Complete);
         Assert.Equal(alpha, h.Find(faded).Sprite!.Tint.A, 3);
         h.Hold(60).Release();
-        Assert.Equal(1, h.Find("ShowroomFun").GetScript<ShowroomFun>()!.Finished);
+        Assert.Equal(1, h.Find("LittleJobs").GetScript<LittleJobs>()!.Finished);
         Assert.Single(h.LogLines, l => l == line);
         Assert.DoesNotContain(h.LogLines, l => l.Contains("no receiver", StringComparison.Ordinal));
         if (tool == "sponge")
@@ -171,6 +171,33 @@ public sealed class ShowroomPlacementTests
             // The sponge goes back to where it was picked up.
             Assert.Equal(rest, o.Position);
         }
+    }
+
+    [Fact]
+    public void The_soap_in_the_paint_booth_washes_each_spill_away_and_names_it_with_bubbles_only_while_held()
+    {
+        var h = GameFixture.New().Load(SceneTable.Paint).Run(0.5);
+        var soap = h.Find("soap");
+        var rest = soap.Position;
+        var bubbles = h.Find("bubbles").Particles!;
+        var jobs = h.Find("LittleJobs").GetScript<LittleJobs>()!;
+
+        h.Press(soap);
+        Assert.True(bubbles.IsEmitting);
+        foreach (var name in new[] { "spill1", "spill2", "spill3" })
+        {
+            // The hot spot is the marker just under the bar.
+            var spill = h.Find(name);
+            var spot = h.Find("soapspot").Position - soap.Position;
+            h.DragTo(new Vector2(spill.Position.X - spot.X, spill.Position.Y - spot.Y), 10).Hold(205);
+            Assert.True(spill.Sprite!.Tint.A <= 0, $"{name} at {spill.Sprite.Tint.A}");
+            Assert.Single(h.LogLines, l => l == $"{name} is clean");
+        }
+        h.Release();
+        Assert.False(bubbles.IsEmitting);
+        Assert.Equal(rest, soap.Position);
+        Assert.Equal(3, jobs.Finished);
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("no receiver", StringComparison.Ordinal));
     }
 
     [Fact]

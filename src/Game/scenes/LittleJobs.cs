@@ -7,10 +7,10 @@ using TractorWorkshop.Platform.Scripting;
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>
-/// The little jobs around the showroom: the polishing cloth, the fogged window and the soap send their completions
-/// here, and each finished job gets a cheerful chime.
+/// The little jobs beside the workshop's own steps (the showroom's polishing cloth and fogged window, the paint
+/// booth's soap over the spilt paint) send their completions here, and each finished job gets a cheerful chime.
 /// </summary>
-public sealed class ShowroomFun : Script
+public sealed class LittleJobs : Script
 {
 #pragma warning disable CS8618 // set from the scene data before the scene starts
     /// <summary>The chime of a finished job.</summary>
