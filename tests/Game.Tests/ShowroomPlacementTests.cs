@@ -201,6 +201,28 @@ public sealed class ShowroomPlacementTests
     }
 
     [Fact]
+    public void The_sticker_sheet_rubs_three_stickers_onto_the_curtain_the_flower_fastest_and_goes_back_to_the_wall()
+    {
+        var h = GameFixture.New().Load(SceneTable.Paint).Run(0.5);
+        var sheet = h.Find("stickersheet");
+        var scrub = sheet.GetScript<DragAlphaINCMulti>()!;
+        var rest = sheet.LocalPosition;
+
+        // The flower takes 112 rubbing frames and completes on the next; the star and the heart take 201.
+        h.Press(sheet).DragTo(h.Find("wallflower"), 10).Hold(113);
+        Assert.True(scrub.Complete(3));
+        h.DragTo(h.Find("wallstar"), 10).Hold(205);
+        Assert.True(scrub.Complete(1));
+        h.DragTo(h.Find("wallheart"), 10).Hold(205).Release();
+        Assert.True(scrub.Complete(2));
+        Assert.Equal(rest, sheet.LocalPosition);
+        Assert.All(new[] { "wallstar", "wallheart", "wallflower" }, n => Assert.True(h.Find(n).Sprite!.Tint.A >= 1, n));
+        // Only the first sticker names itself.
+        Assert.Equal(["a sticker is on", "wallstar is on", "a sticker is on"], h.LogLines.Where(l => l.EndsWith(" is on", StringComparison.Ordinal)));
+        Assert.Equal(3, h.Find("LittleJobs").GetScript<LittleJobs>()!.Finished);
+    }
+
+    [Fact]
     public void Pedals_and_tools_stay_below_the_banner_and_clear_of_home_replay_and_the_camera()
     {
         var h = Showroom().Run(2.5);

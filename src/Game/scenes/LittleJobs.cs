@@ -8,7 +8,7 @@ namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>
 /// The little jobs beside the workshop's own steps (the showroom's polishing cloth and fogged window, the paint
-/// booth's soap over the spilt paint) send their completions here, and each finished job gets a cheerful chime.
+/// booth's soap over the spilt paint and its sticker sheet) send their completions here, and each finished job gets a cheerful chime.
 /// </summary>
 public sealed class LittleJobs : Script
 {
@@ -29,6 +29,9 @@ public sealed class LittleJobs : Script
 
     /// <summary>One dirty spot is washed away.</summary>
     public void spotClean(SceneObject spot) => Done($"{spot.Name} is clean");
+
+    /// <summary>A sticker has been rubbed onto the curtain (the first one names itself).</summary>
+    public void stickerOn(SceneObject? sticker) => Done(sticker is null ? "a sticker is on" : $"{sticker.Name} is on");
 
     private void Done(string line)
     {
