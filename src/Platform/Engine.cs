@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorWorkshop.Platform.Ads;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Diagnostics;
+using TractorWorkshop.Platform.Grownups;
 using TractorWorkshop.Platform.Input;
 using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
@@ -52,27 +53,23 @@ public sealed class Engine
         Random = SeededRandom.Create(seed);
         Seed = seed;
         Ads = new AdNetworks(this);
+        Services = new PlatformServices(this);
+        var grownups = new GrownupParts(this);
+        Gate = new ParentalGate(this, grownups, seed);
+        ParentArea = new ParentArea(this, grownups, Services.Settings);
         loader = new SceneLoader(content, scripts);
         World = new World(this);
         Router = new PointerRouter(this);
         stages =
         [
-            new("start", Lifecycle.StartPending),
-            new("physics", () =>
-            {
-                PhysicsStep?.Invoke(FrameTime);
-                Lifecycle.RunFixedUpdates();
-            }),
-            new("pointer", () => Router.Route(pointer)),
-            new("update", Lifecycle.RunUpdates),
-            new("animators", AdvanceAnimators),
-            new("tweens", Tweens.Update),
-            new("sequences", () =>
-            {
-                Sequences.Update();
-                Invokes.Update();
-            }),
-            new("end of frame", EndFrame),
+            new("start", FrameStageKind.Start),
+            new("physics", FrameStageKind.Physics),
+            new("pointer", FrameStageKind.Pointer),
+            new("update", FrameStageKind.Update),
+            new("animators", FrameStageKind.Animators),
+            new("tweens", FrameStageKind.Tweens),
+            new("sequences", FrameStageKind.Sequences),
+            new("end of frame", FrameStageKind.EndOfFrame),
         ];
     }
 
@@ -122,7 +119,13 @@ public sealed class Engine
     public Messages Messages { get; }
 
     /// <summary>URLs, screen capture, cursor and the data folder.</summary>
-    public PlatformServices Services { get; } = new();
+    public PlatformServices Services { get; }
+
+    /// <summary>The parental gate in front of every way out of the game.</summary>
+    public ParentalGate Gate { get; }
+
+    /// <summary>The parent area (music, sounds, test ads), opened through the gate.</summary>
+    public ParentArea ParentArea { get; }
 
     /// <summary>The display-ad and video-ad networks (offline test networks unless replaced).</summary>
     public AdNetworks Ads { get; }
@@ -266,7 +269,41 @@ public sealed class Engine
         pointer = Input.Pointer;
         for (var i = 0; i < stages.Length; i++)
         {
-            stages[i].Run();
+            Run(stages[i].Kind);
+        }
+    }
+
+    // A switch, not a delegate per stage: the frame runs hundreds of thousands of times in a soak.
+    private void Run(FrameStageKind stage)
+    {
+        switch (stage)
+        {
+            case FrameStageKind.Start:
+                Lifecycle.StartPending();
+                break;
+            case FrameStageKind.Physics:
+                PhysicsStep?.Invoke(FrameTime);
+                Lifecycle.RunFixedUpdates();
+                break;
+            case FrameStageKind.Pointer:
+                Router.Route(pointer);
+                break;
+            case FrameStageKind.Update:
+                Lifecycle.RunUpdates();
+                break;
+            case FrameStageKind.Animators:
+                AdvanceAnimators();
+                break;
+            case FrameStageKind.Tweens:
+                Tweens.Update();
+                break;
+            case FrameStageKind.Sequences:
+                Sequences.Update();
+                Invokes.Update();
+                break;
+            default:
+                EndFrame();
+                break;
         }
     }
 
@@ -369,7 +406,35 @@ public sealed class Engine
 }
 
 /// <summary>One named stage of a frame.</summary>
-public sealed record FrameStage(string Name, Action Run);
+public sealed record FrameStage(string Name, FrameStageKind Kind);
+
+/// <summary>What a stage of the frame does (see <see cref="Engine.Stages"/> for their order).</summary>
+public enum FrameStageKind
+{
+    /// <summary>Scripts attached since the last frame start.</summary>
+    Start,
+
+    /// <summary>The physics step, then the scripts' physics hooks.</summary>
+    Physics,
+
+    /// <summary>Presses, drags and releases go to objects.</summary>
+    Pointer,
+
+    /// <summary>Per-frame script updates.</summary>
+    Update,
+
+    /// <summary>Sprite animators advance.</summary>
+    Animators,
+
+    /// <summary>Tweens start, advance and complete.</summary>
+    Tweens,
+
+    /// <summary>Delayed sequences, then invocations.</summary>
+    Sequences,
+
+    /// <summary>Removals, destruction and a requested scene load.</summary>
+    EndOfFrame,
+}
 
 /// <summary>A scene object or path that code looked up by name is missing: a fault of the scene data.</summary>
 public sealed class SceneLookupException(string message) : Exception(message);

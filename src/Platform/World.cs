@@ -36,10 +36,12 @@ public sealed class World
     public void Walk<T>(ref T visitor)
         where T : struct, IObjectVisitor
     {
-        var objects = Scene.Objects;
+        // The scene's list holds live objects only: a destroyed object leaves it in the frame it is destroyed, and a
+        // scene's end replaces the whole list. Visitors that may run inside a scene's end check for themselves.
+        var objects = Scene.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {
-            if (!objects[i].Destroyed && !visitor.Visit(objects[i]))
+            if (!visitor.Visit(objects[i]))
             {
                 return;
             }
@@ -176,7 +178,10 @@ public sealed class World
     {
         public bool Visit(SceneObject o)
         {
-            into.Add(o);
+            if (!o.Destroyed)
+            {
+                into.Add(o);
+            }
             return true;
         }
     }
@@ -187,7 +192,7 @@ public sealed class World
 
         public bool Visit(SceneObject o)
         {
-            if (o.Name == name)
+            if (o.Name == name && !o.Destroyed)
             {
                 Found = o;
                 return false;

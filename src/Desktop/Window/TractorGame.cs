@@ -26,7 +26,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
 
     private readonly RunOptions options;
     private readonly ContentCatalog content;
-    private readonly string dataFolder;
+    private readonly string? dataFolder;
     private readonly LogSinks log;
     private readonly Stopwatch sinceStart;
     private readonly GraphicsDeviceManager graphics;
@@ -35,16 +35,19 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly List<string> firstCollections = [];
     private readonly List<string> laterCollections = [];
     private readonly FrameStats? stats;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> laterFaults = new();
     private Engine? engine;
     private FrameCapture? capture;
     private WindowScreenshots? screenshots;
     private RenderTarget2D? shot;
     private ArtLibrary? art;
+    private AtlasCache? cache;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
     private LoadingScreen? loading;
     private FontSystem? fonts;
     private ParticleSystem? particles;
+    private static readonly Color BarShade = new(0.42f, 0.42f, 0.46f, 1f);
     private SceneDrawer? drawer;
     private SoundOutput? sound;
     private SettledValue? settledDensity;
@@ -56,7 +59,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, ContentCatalog content, string dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, ContentCatalog content, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
         this.content = content;
@@ -91,11 +94,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         // Built here, not before, so that a content fault is reported before a window needs art.
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
-        capture = new FrameCapture(dataFolder);
+        capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(dataFolder);
+        screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
-        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
@@ -103,7 +106,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
         var density = ArtDensity.For(box.H);
         settledDensity = new SettledValue(density, DensitySettleSeconds);
-        art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
+        cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
+        art = new ArtLibrary(GraphicsDevice, content.Sprites, cache, density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
@@ -112,6 +116,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer = new SceneDrawer(batch, art, fonts, particles);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
+        drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
 
         FirstSceneCollections(engine, firstCollections);
         foreach (var c in content.Sprites.Collections)
@@ -141,9 +146,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 {
                     artLib.Prepare(c);
                 }
-                catch (ContentException)
+                catch (ContentException e)
                 {
-                    // Reported when a scene draws the collection.
+                    // A frame that cannot be drawn is a content fault: the run stops now rather than in the scene that needs it.
+                    laterFaults.Enqueue(e.Message);
                 }
             });
         }, TaskScheduler.Default);
@@ -158,6 +164,17 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+        }
+        while (cache?.Warnings.TryDequeue(out var warning) == true)
+        {
+            engine!.Log.Warning(warning);
+        }
+        if (laterFaults.TryDequeue(out var fault))
+        {
+            log.Write($"error: {fault}");
+            exitCode = 1;
+            Exit();
+            return;
         }
         if (!running)
         {
@@ -195,6 +212,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
+        drawer!.Feedback?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
@@ -236,6 +254,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        if (pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1)
+        {
+            // The bars beside a picture that is not the window's shape show the scene continued, enlarged and
+            // darkened, never black; presses there still reach nothing.
+            var cover = MathF.Max(pp.BackBufferWidth / (float)w, pp.BackBufferHeight / (float)h) * 1.04f;
+            var cw = (int)MathF.Ceiling(w * cover);
+            var ch = (int)MathF.Ceiling(h * cover);
+            sprites.Draw(picture, new Rectangle((pp.BackBufferWidth - cw) / 2, (pp.BackBufferHeight - ch) / 2, cw, ch), BarShade);
+        }
         sprites.Draw(picture, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), w, h), Color.White);
         sprites.End();
 
