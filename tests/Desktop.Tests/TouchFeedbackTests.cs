@@ -117,3 +117,44 @@ public sealed class HintHandTests
         Assert.False(h.Engine.Gate.Showing);
     }
 }
+
+/// <summary>A finished job is celebrated once, when the scene's Next first comes into the picture.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class CelebrationTests
+{
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(7, true)]
+    [InlineData(2, false)]
+    public void Next_coming_into_the_picture_of_a_workshop_scene_brings_confetti_and_one_cheer(int scene, bool celebrates)
+    {
+        Game.Core.GameStatics.ResetForNewProcess();
+        var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
+        var played = new List<string>();
+        var party = new Celebration(h.Engine, (clip, _) => played.Add(clip));
+        for (var i = 0; i < 30; i++)
+        {
+            h.Step();
+            party.AfterStep();
+        }
+        Assert.False(party.Active);
+        var next = h.Find("Nextbtn");
+        next.Position = next.Position with { X = 4.01f };
+        for (var i = 0; i < 30; i++)
+        {
+            h.Step();
+            next.Position = next.Position with { X = 4.01f };
+            party.AfterStep();
+        }
+        Assert.Equal(celebrates, party.Active);
+        Assert.Equal(celebrates ? ["cheer"] : [], played);
+        var drawn = 0;
+        party.Draw((at, _, _, frame, alpha) =>
+        {
+            drawn++;
+            Assert.InRange(frame, 1, 5);
+            Assert.InRange(alpha, 0f, 1f);
+        });
+        Assert.Equal(celebrates, drawn > 0);
+    }
+}

@@ -30,6 +30,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float halfW;
     private float halfH;
     private bool touches;
+    private Action<N.Vector2, float, float, int, float>? drawConfetti;
+    private float confettiHalfHpx;
 
     /// <summary>The highest sorting order drawn in the backdrop behind the bars.</summary>
     public const int BackdropOrder = 2;
@@ -39,6 +41,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
 
     /// <summary>The host's touch answers (lifted tools, glides, shakes); none in pictures for the screenshot.</summary>
     public TouchFeedback? Feedback { get; set; }
+
+    /// <summary>The confetti of a finished job, drawn over the scene; none in pictures for the screenshot.</summary>
+    public Celebration? Celebration { get; set; }
 
     /// <summary>The hint hand drawn over everything; none in pictures for the screenshot.</summary>
     public HintHand? Hint { get; set; }
@@ -61,6 +66,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     {
         // The touch answers and the hint belong to the window, not to the child's picture or the backdrop.
         touches = survivors && !backdropOnly;
+        confettiHalfHpx = height / 2f;
         var cam = engine.Camera;
         halfH = cam.HalfHeight;
         ppu = height / (2 * cam.HalfHeight);
@@ -126,6 +132,10 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 case DrawKind.Text: DrawText(e.Object, halfHpx); break;
                 case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
             }
+        }
+        if (touches && Celebration is { Active: true } party)
+        {
+            party.Draw(drawConfetti ??= DrawConfetti);
         }
         if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
         {
@@ -199,6 +209,18 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         Quad(f, m, hw, hh, shift, halfHpx, u0, v0, u1, v1, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
         SpritesDrawn++;
     }
+
+    private void DrawConfetti(N.Vector2 at, float degrees, float size, int frame, float alpha)
+    {
+        if (!art.TryGet("fx", ConfettiFrames[frame - 1], out var f))
+        {
+            return;
+        }
+        var m = N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);
+        Quad(f, m, size / 2, size / 2, N.Vector2.Zero, confettiHalfHpx, f.U0, f.V0, f.U1, f.V1, Premultiply(1, 1, 1, alpha));
+    }
+
+    private static readonly string[] ConfettiFrames = ["confetti-1", "confetti-2", "confetti-3", "confetti-4", "confetti-5"];
 
     private void Quad(ArtFrame f, N.Matrix4x4 m, float hw, float hh, N.Vector2 shift, float halfHpx, float u0, float v0, float u1, float v1, Color color)
     {

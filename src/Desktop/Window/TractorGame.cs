@@ -120,6 +120,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
+        drawer.Celebration = new Celebration(engine, sound.PlayOnce);
         if (options.InputOverride is null && !options.Autoplay && options.Replay is null)
         {
             // A child at the window gets hints; a bot, a replay or a test run does not.
@@ -222,6 +223,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         EngineFactory.Step(engine, options);
         drawer!.Feedback?.AfterStep();
         drawer.Hint?.AfterStep();
+        drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
