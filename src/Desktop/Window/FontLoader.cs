@@ -3,14 +3,36 @@ using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Window;
 
-/// <summary>Opens the game's bundled font.</summary>
+/// <summary>Opens the game's bundled fonts: a rounded face drawn for early readers, and a wide one for any glyph it lacks.</summary>
 public static class FontLoader
 {
     /// <summary>The font file inside the content folder.</summary>
-    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+    public const string FontFile = "fonts/Fredoka-SemiBold.ttf";
+
+    /// <summary>The font that draws the glyphs the first one lacks (symbols, accents of other languages).</summary>
+    public const string FallbackFile = "fonts/DejaVuSans-Bold.ttf";
 
     /// <summary>A font system over <c>content/fonts/…</c>; throws <see cref="ContentException"/> naming the file when it is missing or unreadable.</summary>
     public static FontSystem Open(string contentRoot, string file = FontFile)
+    {
+        var fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
+        try
+        {
+            Add(fonts, contentRoot, file);
+            if (file == FontFile)
+            {
+                Add(fonts, contentRoot, FallbackFile);
+            }
+        }
+        catch
+        {
+            fonts.Dispose();
+            throw;
+        }
+        return fonts;
+    }
+
+    private static void Add(FontSystem fonts, string contentRoot, string file)
     {
         var path = Path.Combine(contentRoot, file);
         if (!File.Exists(path))
@@ -23,7 +45,6 @@ public static class FontLoader
         {
             throw new ContentException($"{file}: not a readable font ({fault})");
         }
-        var fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
         try
         {
             fonts.AddFont(bytes);
@@ -32,10 +53,8 @@ public static class FontLoader
         }
         catch (Exception e) when (e is not OutOfMemoryException and not ContentException)
         {
-            fonts.Dispose();
             throw new ContentException($"{file}: not a readable font ({e.Message})", e);
         }
-        return fonts;
     }
 
     /// <summary>Tables a TrueType font needs to draw text.</summary>
