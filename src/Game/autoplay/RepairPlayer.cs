@@ -47,6 +47,11 @@ public sealed class RepairPlayer : IScenePlayer
         }
         if (bot.TryFind("Nextbtn") is { } nextbtn && bot.Visible(nextbtn))
         {
+            if (!bot.Settled(nextbtn))
+            {
+                WaitingFor = "\"Nextbtn\" to come to rest";
+                return PlayerState.Waiting;
+            }
             if (!bot.SceneExists(SceneTable.EngineRoom))
             {
                 WaitingFor = "nothing: the tractor is repaired and the engine scene is not built yet";

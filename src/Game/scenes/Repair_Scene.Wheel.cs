@@ -80,10 +80,14 @@ public sealed partial class Repair_Scene
         Tweens.MoveTo(Rim, x: -7.453137f, y: 0.2888861f).Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(zerosscal), Object);
     }
 
-    /// <summary>The old rim is gone: the new one comes back beside the wheel.</summary>
+    /// <summary>The rim's frame once it has been swapped for a new one.</summary>
+    public const string NewRimFrame = "rim-new";
+
+    /// <summary>The old rim is gone: a new, shining one comes back beside the wheel.</summary>
     public void zerosscal()
     {
         cracks4.LocalScale = new(0, 0, 0);
+        Rim.Sprite!.SetFrame(NewRimFrame);
         Tweens.MoveTo(Rim, x: -2.687542f, y: -0.6983706f).Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(adddragrim), Object);
     }
 
