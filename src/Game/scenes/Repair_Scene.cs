@@ -101,6 +101,15 @@ public sealed partial class Repair_Scene : Script
     public override void Start()
     {
         BindLookups();
+        // The objects the drop rules and later stations look up by name, and the drill's path, are checked now, so a
+        // scene that lacks one fails here, naming it, and not half way through a station.
+        foreach (var lookup in LookupBinder.Lookups(GetType()))
+        {
+            if (lookup.Field is null)
+            {
+                Find(lookup.Name);
+            }
+        }
         Engine.Path("path");
 
         starsparticles.Particles!.SortingOrder = 400;
