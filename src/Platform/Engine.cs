@@ -31,11 +31,9 @@ public sealed class Engine
     /// <summary>The fixed frame time: 60 updates per second.</summary>
     public const double FrameTime = 1.0 / 60.0;
 
-    private readonly List<SceneObject> persistent = [];
     private readonly SceneLoader loader;
+    private readonly FrameStage[] stages;
     private int? pendingLoad;
-    private bool pointerWasDown;
-    private SceneObject? pressed;
     private PointerState pointer;
 
     /// <summary>Creates an engine over <paramref name="content"/>, with the game's <paramref name="scripts"/>.</summary>
@@ -50,12 +48,41 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Invokes = new InvokeScheduler(this);
         Messages = new Messages(Log);
-        Random = new Random(seed);
+        Random = SeededRandom.Create(seed);
         Seed = seed;
         Ads = new AdNetworks(this);
         loader = new SceneLoader(content, scripts);
-        Scene = new GameScene("empty", -1);
+        World = new World(this);
+        Router = new PointerRouter(this);
+        stages =
+        [
+            new("start", Lifecycle.StartPending),
+            new("physics", () =>
+            {
+                PhysicsStep?.Invoke(FrameTime);
+                Lifecycle.RunFixedUpdates();
+            }),
+            new("pointer", () => Router.Route(pointer)),
+            new("update", Lifecycle.RunUpdates),
+            new("animators", AdvanceAnimators),
+            new("tweens", Tweens.Update),
+            new("sequences", () =>
+            {
+                Sequences.Update();
+                Invokes.Update();
+            }),
+            new("end of frame", EndFrame),
+        ];
     }
+
+    /// <summary>The stages of one frame, in the order they run.</summary>
+    public IReadOnlyList<FrameStage> Stages => stages;
+
+    /// <summary>The running scene's objects and the survivors.</summary>
+    public World World { get; }
+
+    /// <summary>Hit tests and takes presses, drags and releases to objects.</summary>
+    public PointerRouter Router { get; }
 
     /// <summary>Frames run since the engine was created.</summary>
     public long Frame { get; private set; }
@@ -118,7 +145,7 @@ public sealed class Engine
     public bool AudioPaused { get; set; }
 
     /// <summary>The running scene.</summary>
-    public GameScene Scene { get; private set; }
+    public GameScene Scene => World.Scene;
 
     /// <summary>Raised after a scene from data has been built and its creation hooks have run.</summary>
     public event Action<GameScene>? SceneLoaded;
@@ -130,7 +157,7 @@ public sealed class Engine
     public int SceneIndex => Scene.BuildIndex;
 
     /// <summary>Objects that survive scene loads.</summary>
-    public IReadOnlyList<SceneObject> Persistent => persistent;
+    public IReadOnlyList<SceneObject> Persistent => World.Survivors;
 
     /// <summary>The build index asked for by <see cref="LoadScene"/>, until it is loaded at the end of the frame.</summary>
     public int? PendingLoad => pendingLoad;
@@ -139,7 +166,7 @@ public sealed class Engine
     public PointerState Pointer => pointer;
 
     /// <summary>The object a held press began on, if any.</summary>
-    public SceneObject? Pressed => pressed;
+    public SceneObject? Pressed => Router.Pressed;
 
     /// <summary>The camera: the scene's camera object (or the origin), half-height 3, letterboxed into the window.</summary>
     public CameraView Camera
@@ -156,7 +183,7 @@ public sealed class Engine
     public void Reseed(int seed)
     {
         Seed = seed;
-        Random = new Random(seed);
+        Random = SeededRandom.Create(seed);
     }
 
     /// <summary>The world point under a window pixel.</summary>
@@ -183,43 +210,11 @@ public sealed class Engine
         TryFind(name) ?? throw new SceneLookupException($"scene {Scene.Name} ({Scene.Source}): no object named \"{name}\"");
 
     /// <summary>The object named <paramref name="name"/>, or null.</summary>
-    public SceneObject? TryFind(string name)
-    {
-        var o = Scene.Find(name);
-        if (o is not null && !o.Destroyed)
-        {
-            return o;
-        }
-        for (var i = 0; i < persistent.Count; i++)
-        {
-            if (FindInTree(persistent[i], name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindInTree(SceneObject o, string name)
-    {
-        if (o.Name == name && !o.Destroyed)
-        {
-            return o;
-        }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (FindInTree(children[i], name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? TryFind(string name) => World.TryFind(name);
 
     /// <summary>A named path of the running scene; throws naming the scene when it is missing.</summary>
     public IReadOnlyList<Vector3> Path(string name) =>
-        Scene.Paths.TryGetValue(name, out var p) ? p : throw new SceneLookupException($"scene {Scene.Name} ({Scene.Source}): no path named \"{name}\"");
+        World.TryPath(name) ?? throw new SceneLookupException($"scene {Scene.Name} ({Scene.Source}): no path named \"{name}\"");
 
     /// <summary>Asks for scene <paramref name="index"/>; it replaces the running scene at the end of the frame.</summary>
     public void LoadScene(int index) => pendingLoad = index;
@@ -235,93 +230,47 @@ public sealed class Engine
     public GameScene NewScene(string name = "test", int index = 0)
     {
         EndScene();
-        Scene = new GameScene(name, index);
+        World.Scene = new GameScene(name, index);
         return Scene;
     }
 
     /// <summary>Adds a new object to the running scene (as a child of <paramref name="parent"/> when given).</summary>
-    public SceneObject CreateObject(string name, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name);
-        parent?.AddChild(o);
-        if (parent is not null && IsPersistent(parent))
-        {
-            // A child of a survivor survives with it and belongs to no scene's list (else it would be listed twice).
-            o.Engine = this;
-        }
-        else
-        {
-            Join(o);
-        }
-        return o;
-    }
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => World.Create(name, parent);
 
     /// <summary>Keeps <paramref name="obj"/> (a root object) and its children across scene loads.</summary>
-    public void DontDestroyOnLoad(SceneObject obj)
-    {
-        var root = obj;
-        while (root.Parent is not null)
-        {
-            root = root.Parent;
-        }
-        if (persistent.Contains(root))
-        {
-            return;
-        }
-        foreach (var o in root.SelfAndDescendants())
-        {
-            Scene.Remove(o);
-        }
-        persistent.Add(root);
-    }
+    public void DontDestroyOnLoad(SceneObject obj) => World.KeepAcrossLoads(obj);
 
     /// <summary>Destroys <paramref name="obj"/> and its children at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => Lifecycle.Destroy(obj);
 
     /// <summary>True when the object belongs to the survivors.</summary>
-    public bool IsPersistent(SceneObject obj)
-    {
-        var root = obj;
-        while (root.Parent is not null)
-        {
-            root = root.Parent;
-        }
-        return persistent.Contains(root);
-    }
+    public bool IsPersistent(SceneObject obj) => World.IsSurvivor(obj);
 
-    /// <summary>Every object to draw: the running scene's, then the survivors'.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        foreach (var o in Scene.Objects)
-        {
-            yield return o;
-        }
-        foreach (var p in persistent)
-        {
-            foreach (var d in p.SelfAndDescendants())
-            {
-                yield return d;
-            }
-        }
-    }
+    /// <summary>Every live object: the running scene's, then the survivors' (a new list; tests and dumps).</summary>
+    public IReadOnlyList<SceneObject> AllObjects() => World.All();
 
-    /// <summary>Runs one frame in the fixed order: starts, physics, pointer, updates, tweens, sequences, removals and load.</summary>
+    /// <summary>Runs one frame: its <see cref="Stages"/> in order.</summary>
     public void Step()
     {
         Frame++;
         Time = Frame * FrameTime;
         (Input as IFrameInput)?.BeginFrame(this);
         pointer = Input.Pointer;
+        for (var i = 0; i < stages.Length; i++)
+        {
+            stages[i].Run();
+        }
+    }
 
-        Lifecycle.StartPending();
-        PhysicsStep?.Invoke(FrameTime);
-        Lifecycle.RunFixedUpdates();
-        RoutePointer();
-        Lifecycle.RunUpdates();
-        AdvanceAnimators();
-        Tweens.Update();
-        Sequences.Update();
-        Invokes.Update();
+    /// <summary>The top-most active object with an enabled collider under a world point (draw order), or null.</summary>
+    public SceneObject? HitTest(Vector2 world) => Router.HitTest(world);
+
+    /// <summary>The draw order key: sorting order, then nearer the camera (smaller z), then scene order.</summary>
+    public static int CompareDrawOrder(SceneObject a, SceneObject b) => PointerRouter.CompareDrawOrder(a, b);
+
+    // Queued removals and destruction, then a requested scene load.
+    private void EndFrame()
+    {
         Lifecycle.ApplyRemovals();
         if (pendingLoad is int index)
         {
@@ -330,151 +279,10 @@ public sealed class Engine
         }
     }
 
-    /// <summary>The top-most active object with an enabled collider under a world point (draw order), or null.</summary>
-    public SceneObject? HitTest(Vector2 world)
-    {
-        SceneObject? best = null;
-        var objects = Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            best = Better(best, objects[i], world);
-        }
-        for (var i = 0; i < persistent.Count; i++)
-        {
-            best = BestInTree(best, persistent[i], world);
-        }
-        return best;
-    }
-
-    private static SceneObject? BestInTree(SceneObject? best, SceneObject o, Vector2 world)
-    {
-        best = Better(best, o, world);
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            best = BestInTree(best, children[i], world);
-        }
-        return best;
-    }
-
-    /// <summary>The draw order key: sorting order, then nearer the camera (smaller z), then scene order.</summary>
-    public static int CompareDrawOrder(SceneObject a, SceneObject b)
-    {
-        var c = OrderOf(a).CompareTo(OrderOf(b));
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Position.Z.CompareTo(a.Position.Z);
-        return c != 0 ? c : a.SceneOrder.CompareTo(b.SceneOrder);
-    }
-
-    private static int OrderOf(SceneObject o) => o.Sprite?.SortingOrder ?? o.Text?.SortingOrder ?? 0;
-
-    private static SceneObject? Better(SceneObject? best, SceneObject o, Vector2 world)
-    {
-        if (o.Collider is not { Enabled: true } || o.Destroyed || !o.ActiveInHierarchy || !o.Collider.Contains(o, world))
-        {
-            return best;
-        }
-        return best is null || CompareDrawOrder(o, best) > 0 ? o : best;
-    }
-
-    private void RoutePointer()
-    {
-        var down = pointer.Down;
-        if (down && !pointerWasDown)
-        {
-            var world = PointerWorldUnclamped;
-            if (!Camera.InView(world))
-            {
-                // A press in the bars beside the picture reaches nothing, not even what is parked off screen there.
-                pressed = null;
-            }
-            else if (Overlay is { Active: true })
-            {
-                Overlay.Press(world);
-            }
-            else
-            {
-                pressed = HitTest(world);
-                if (pressed is not null)
-                {
-                    if (pressed.Button is { Enabled: true })
-                    {
-                        // A switched-off button shows but gives no feedback.
-                        pressed.Button.Held = true;
-                    }
-                    ForScripts(pressed, static s => s.OnPointerDown());
-                    if (pressed.Button is { Enabled: true } button)
-                    {
-                        Messages.Send(Find(button.TargetName), button.Method);
-                    }
-                }
-            }
-        }
-        else if (down && pressed is not null)
-        {
-            if (pressed.Destroyed)
-            {
-                pressed = null;
-            }
-            else
-            {
-                ForScripts(pressed, static s => s.OnPointerDrag());
-            }
-        }
-        else if (!down && pressed is not null)
-        {
-            var released = pressed;
-            pressed = null;
-            if (released.Button is not null)
-            {
-                released.Button.Held = false;
-            }
-            if (!released.Destroyed)
-            {
-                ForScripts(released, static s => s.OnPointerUp());
-            }
-        }
-        pointerWasDown = down;
-    }
-
-    private static void ForScripts(SceneObject o, Action<Script> call)
-    {
-        var scripts = o.Scripts;
-        for (var i = 0; i < scripts.Count; i++)
-        {
-            var s = scripts[i];
-            if (s.Enabled && !s.Removed)
-            {
-                call(s);
-            }
-        }
-    }
-
     private void AdvanceAnimators()
     {
-        // Indexed: a foreach over the read-only list interface would box its enumerator every frame.
-        var objects = Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            objects[i].Animator?.Advance(Time);
-        }
-        for (var i = 0; i < persistent.Count; i++)
-        {
-            AdvanceTree(persistent[i]);
-        }
-    }
-
-    private void AdvanceTree(SceneObject o)
-    {
-        o.Animator?.Advance(Time);
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            AdvanceTree(children[i]);
-        }
+        var animators = new Animators(Time);
+        World.Walk(ref animators);
     }
 
     private void Install(SceneBuild build)
@@ -482,10 +290,10 @@ public sealed class Engine
         EndScene();
         // A press that hid the cursor may never see its release (the scene it began in is gone).
         Services.Cursor.Visible = true;
-        Scene = build.Scene;
+        World.Scene = build.Scene;
         foreach (var o in build.Objects)
         {
-            Join(o);
+            World.Join(o);
         }
         foreach (var (obj, script) in build.Scripts)
         {
@@ -497,32 +305,18 @@ public sealed class Engine
             {
                 continue;
             }
-            if (o.Audio is { PlayOnStart: true })
+            foreach (var kind in PartKinds.All)
             {
-                o.Audio.Play();
-            }
-            if (o.Particles is { PlayOnStart: true })
-            {
-                o.Particles.Play();
-            }
-            if (o.Animator is not null && build.AnimatorsOnStart.Contains(o))
-            {
-                o.Animator.Play();
+                kind.Start?.Invoke(o, build);
             }
         }
         SceneLoadCount++;
         SceneLoaded?.Invoke(Scene);
     }
 
-    private void Join(SceneObject o)
-    {
-        o.Engine = this;
-        Scene.Add(o);
-    }
-
     private void EndScene()
     {
-        pressed = null;
+        Router.Forget();
         foreach (var o in Scene.Objects.ToArray())
         {
             if (!IsPersistent(o))
@@ -550,17 +344,23 @@ public sealed class Engine
             {
                 Lifecycle.Detach(s);
             }
-            o.Destroyed = true;
-            Scene.Remove(o);
-            if (pressed == o)
-            {
-                pressed = null;
-            }
+            Router.Forget(o);
         }
-        persistent.Remove(obj);
-        obj.DetachFromParent();
+        World.Remove(obj);
+    }
+
+    private readonly struct Animators(double now) : IObjectVisitor
+    {
+        public bool Visit(SceneObject o)
+        {
+            o.Animator?.Advance(now);
+            return true;
+        }
     }
 }
+
+/// <summary>One named stage of a frame.</summary>
+public sealed record FrameStage(string Name, Action Run);
 
 /// <summary>A scene object or path that code looked up by name is missing: a fault of the scene data.</summary>
 public sealed class SceneLookupException(string message) : Exception(message);

@@ -14,6 +14,8 @@ public sealed class SceneWindowTests
         { 2, "red", 0.17f, -0.67f },
         // The workshop's wooden bench runs along the bottom.
         { 3, "wood", 0f, -2.75f },
+        // The bay is dark until the lift is pressed; the hand that shows where to press shines through.
+        { 4, "skin", 0.46f, -1.15f },
     };
 
     [Theory]
@@ -30,6 +32,7 @@ public sealed class SceneWindowTests
         {
             "road" => c => c.Red > 170 && c.Green > 130 && c.Blue < 150 && c.Red > c.Blue + 40,
             "red" => c => c.Red > 190 && c.Green < 110 && c.Blue < 110,
+            "skin" => c => c.Red > 230 && c.Green > 170 && c.Green < 230 && c.Blue > 120 && c.Blue < 200,
             _ => c => c.Red > 90 && c.Red > c.Green + 20 && c.Green > c.Blue + 10 && c.Red < 220,
         };
         var share = png.Share(x, y, 6, test);

@@ -120,6 +120,31 @@ public sealed class EngineFaultTests : IDisposable
         Assert.Contains(faults, f => f.Contains("01-b.json", StringComparison.Ordinal) && f.Contains("\"Soap\"", StringComparison.Ordinal));
         Assert.DoesNotContain(faults, f => f.Contains("00-a.json", StringComparison.Ordinal));
     }
+    [Fact]
+    public void The_validator_checks_each_message_named_in_scene_data_against_what_its_receiver_takes()
+    {
+        content.Registry.Add<Sender>();
+        static string Scene(string message) =>
+            $$"""{ "objects": [ { "name": "Boss", "scripts": [ { "type": "Probe" } ] }, { "name": "Tool", "scripts": [ { "type": "Sender", "fields": { "receiver": "Boss", "message": "{{message}}" } } ] } ] }""";
+        content.Scene("00-takes-nothing.json", Scene("Ping"));
+        content.Scene("01-takes-a-number.json", Scene("PingWith"));
+        content.Scene("02-no-such.json", Scene("Pong"));
+        var faults = SceneValidator.Validate(new ContentCatalog(content.Root, new FixedClips()), content.Registry);
+        Assert.DoesNotContain(faults, f => f.Contains("00-takes-nothing", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("01-takes-a-number", StringComparison.Ordinal) && f.Contains("\"PingWith\" taking a SceneObject", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("02-no-such", StringComparison.Ordinal) && f.Contains("\"Pong\"", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>A tool that tells another object about itself when it is done.</summary>
+public sealed class Sender : Script
+{
+#pragma warning disable CA1051 // scene scripts keep their settings in fields
+    public SceneObject? receiver;
+
+    [Sends(To = nameof(receiver), Argument = typeof(SceneObject))]
+    public string message = "";
+#pragma warning restore CA1051
 }
 
 /// <summary>A scene script that finds its objects through field declarations.</summary>

@@ -82,7 +82,47 @@ public sealed class SceneLoaderTests : IDisposable
         { """{ "objects": [ { "name": "A", "position": [1, 2, 3, 4] } ] }""", ["object 'A'", "position must be"] },
         { """{ "objects": [ { "name": "A" }, """, ["scenes/07-test.json", "malformed JSON", "line 1"] },
         { """{ "objects": [ { "template": "wagon" } ] }""", ["templates/wagon.json"] },
+        { """{ "objects": [ { "name": 42 } ] }""", ["scenes/07-test.json", "\"name\" must be a string"] },
+        { """{ "name": ["x"], "objects": [] }""", ["scenes/07-test.json", "\"name\" must be a string"] },
+        { """{ "objects": [ { "name": "A", "scripts": [5] } ] }""", ["object 'A'", "unknown script type \"5\""] },
+        { """{ "objects": [ { "name": "A", "scripts": { "type": "Probe" } } ] }""", ["object 'A'", "\"scripts\" must be an array"] },
+        { """{ "objects": [ { "name": "A", "template": 2 } ] }""", ["scenes/07-test.json", "\"template\" must be the name of a template"] },
+        { """{ "objects": [ { "name": "A", "template": "../scenes/00-a" } ] }""", ["is not a template name"] },
+        { """{ "objects": [ { "name": "A", "sprite": { "collection": "shapes", "frame": "box", "order": "top" } } ] }""", ["object 'A': sprite", "\"order\" must be a number"] },
+        { """{ "objects": [ { "name": "A", "sprite": { "collection": "shapes", "frame": "box", "tint": 3 } } ] }""", ["object 'A': sprite", "\"tint\""] },
+        { """{ "objects": [ { "name": "A", "audio": { "clip": "x", "loops": true } } ] }""", ["object 'A': audio"] },
+        { """{ "objects": [ { "name": "A", "sprite": { "collection": "shapes", "frame": "box", "outline": [0, 0, 0, 0] } } ] }""", ["object 'A': sprite", "unknown field \"outline\""] },
+        { """{ "objects": [ { "name": "A", "position": [1e39, 0] } ] }""", ["object 'A'", "\"position\" must be a number"] },
     };
+
+    [Theory]
+    [InlineData("""{ "burst": 100000000 }""", "\"burst\" is 100000000, outside 0…2000")]
+    [InlineData("""{ "maxParticles": -5 }""", "\"maxParticles\" is -5")]
+    [InlineData("""{ "lifetime": [2, 1] }""", "\"lifetime\" must be [low, high]")]
+    [InlineData("""{ "colors": 7 }""", "\"colors\" must be an array")]
+    [InlineData("""{ "sprite": 7 }""", "\"sprite\" must be a string")]
+    [InlineData("""{ "bursts": 4 }""", "unknown field \"bursts\"")]
+    public void A_particle_preset_outside_what_a_screen_can_hold_is_a_fault_naming_it(string preset, string expected)
+    {
+        File.WriteAllText(Path.Combine(content.Root, "particles", "huge.json"), preset);
+        var e = Assert.Throws<ContentException>(() => content.Parse("""{ "objects": [ { "name": "A", "particles": { "preset": "huge" } } ] }"""));
+        Assert.Contains("particles/huge.json", e.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_template_that_includes_itself_is_a_fault_not_a_hang_and_templates_are_read_once()
+    {
+        File.WriteAllText(Path.Combine(content.Root, "templates", "loop.json"), """{ "name": "Loop", "children": [ { "name": "Again", "template": "loop" } ] }""");
+        var e = Assert.Throws<ContentException>(() => content.Parse("""{ "objects": [ { "template": "loop" } ] }"""));
+        Assert.Contains("templates/loop.json: the template includes itself", e.Message, StringComparison.Ordinal);
+
+        var loader = new SceneLoader(new ContentCatalog(content.Root, new Testing.FixedClips()), content.Registry);
+        const string twoCarts = """{ "objects": [ { "template": "cart" }, { "template": "cart", "name": "Cart2", "rename": { "Wheel": "Wheel2" } } ] }""";
+        Assert.Equal(["Cart", "Wheel", "Cart2", "Wheel2"], loader.Parse(twoCarts, "scenes/07-test.json", 7).Objects.Select(o => o.Name));
+        File.Delete(Path.Combine(content.Root, "templates", "cart.json"));
+        Assert.Equal(4, loader.Parse(twoCarts, "scenes/07-test.json", 7).Objects.Count);
+    }
 
     [Theory]
     [MemberData(nameof(BadScenes))]

@@ -40,8 +40,11 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         return new Color(c.R, c.G, c.B, 1f);
     }
 
-    /// <summary>Draws <paramref name="engine"/>'s scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="engine"/>'s scene into the current target of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels; without <paramref name="survivors"/> the objects kept across loads (the ads' creatives) are left out.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, bool survivors = true)
     {
         var cam = engine.Camera;
         halfH = cam.HalfHeight;
@@ -63,7 +66,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             presetFrames.Clear();
             artVersion = art.Version;
         }
-        SceneObjects.Collect(engine, objects);
+        Collect(engine, objects, survivors);
         entries.Clear();
         for (var i = 0; i < objects.Count; i++)
         {
@@ -101,6 +104,28 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             }
         }
         batch.Flush();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with what a picture shows: every live object, or without
+    /// <paramref name="survivors"/> the running scene's objects alone (no ads' creatives, nothing kept across loads).
+    /// </summary>
+    internal static void Collect(Engine engine, List<SceneObject> into, bool survivors)
+    {
+        if (survivors)
+        {
+            engine.World.Collect(into);
+            return;
+        }
+        into.Clear();
+        var sceneObjects = engine.World.Scene.Objects;
+        for (var i = 0; i < sceneObjects.Count; i++)
+        {
+            if (!sceneObjects[i].Destroyed)
+            {
+                into.Add(sceneObjects[i]);
+            }
+        }
     }
 
     /// <summary>How many frames a preset's particles pick from.</summary>

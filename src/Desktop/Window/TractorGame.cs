@@ -37,6 +37,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats? stats;
     private Engine? engine;
     private FrameCapture? capture;
+    private WindowScreenshots? screenshots;
+    private RenderTarget2D? shot;
     private ArtLibrary? art;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
@@ -91,6 +93,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
         capture = new FrameCapture(dataFolder);
         engine.Services.Capture = capture;
+        screenshots = new WindowScreenshots(dataFolder);
+        engine.Services.Screenshots = screenshots;
         engine.Services.Urls = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
@@ -191,7 +195,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
-        SceneObjects.Collect(engine, objects);
+        screenshots!.Report();
+        engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         UploadOneLater();
@@ -224,6 +229,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(picture);
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h);
+        if (screenshots!.Pending)
+        {
+            TakeScreenshots(w, h);
+        }
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
@@ -266,6 +275,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A picture still being written is finished before the run ends.
+        screenshots?.Finish(TimeSpan.FromSeconds(10));
         if (engine is not null)
         {
             exitCode = EngineFactory.End(engine, options, exitCode);
@@ -284,6 +295,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art?.Dispose();
         batch?.Dispose();
         picture?.Dispose();
+        shot?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
@@ -293,7 +305,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private static void FirstSceneCollections(Engine engine, List<string> into)
     {
         var objects = new List<SceneObject>();
-        SceneObjects.Collect(engine, objects);
+        engine.World.Collect(objects);
         foreach (var o in objects)
         {
             if (o.Sprite is { } s && !into.Contains(s.Collection))
@@ -330,6 +342,24 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 return;
             }
         }
+    }
+
+    // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads.
+    private void TakeScreenshots(int w, int h)
+    {
+        if (shot is null || shot.Width != w || shot.Height != h)
+        {
+            shot?.Dispose();
+            shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(shot);
+        GraphicsDevice.Clear(SceneDrawer.Background(engine!));
+        drawer!.Draw(engine!, w, h, survivors: false);
+        GraphicsDevice.SetRenderTarget(null);
+        // Only the copy of the pixels happens here; the PNG is made and written on a worker.
+        var rgba = new byte[w * h * 4];
+        shot.GetData(rgba);
+        screenshots!.Taken(w, h, rgba);
     }
 
     private void Save(string path)

@@ -23,7 +23,7 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
     private Vector2 finger;
 
     /// <summary>Creates a bot whose choices (which tool first, how far off a drop lands) come from <paramref name="seed"/>.</summary>
-    public AutoplayBot(int seed = 1) => Random = new Random(seed);
+    public AutoplayBot(int seed = 1) => Random = SeededRandom.Create(seed);
 
     /// <summary>Game seconds a scene may take before the bot gives up on it.</summary>
     public double SceneTimeout { get; init; } = 120;

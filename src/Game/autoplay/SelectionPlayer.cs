@@ -3,7 +3,10 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Game.Autoplay;
 
-/// <summary>The selection: look at a tractor or two with the forward button, tap the one on show, then press Next.</summary>
+/// <summary>
+/// The selection: look at a tractor or two with the forward button, tap the one on show, then press Next. In a round
+/// after the showroom it browses on to a different tractor from the one it painted last.
+/// </summary>
 public sealed class SelectionPlayer : IScenePlayer
 {
     private int browses = -1;
@@ -20,7 +23,7 @@ public sealed class SelectionPlayer : IScenePlayer
     {
         if (browses < 0)
         {
-            browses = bot.Random.Next(3);
+            browses = bot.ScenesPlayed.Contains(SceneTable.Closing) ? AnotherTractor(bot) : bot.Random.Next(3);
         }
         if (!picked)
         {
@@ -58,6 +61,17 @@ public sealed class SelectionPlayer : IScenePlayer
             return PlayerState.Acting;
         }
         return PlayerState.Waiting;
+    }
+
+    /// <summary>
+    /// A round after the showroom: how many forward presses bring a tractor other than the one just painted (the one
+    /// the game remembers), any of the other three.
+    /// </summary>
+    private static int AnotherTractor(AutoplayBot bot)
+    {
+        var last = GameManager.Instance.i_selectedChar;
+        var others = Enumerable.Range(1, 4).Where(t => t != last).ToArray();
+        return others[bot.Random.Next(others.Length)] - 1;
     }
 
     /// <summary>The tractor nearest the middle of the screen, and whether all four tractors stand still.</summary>

@@ -1,7 +1,8 @@
-using System.Numerics;
+using System.Reflection;
 using TractorWorkshop.Game.Core;
 using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform.Scene;
+using S = TractorWorkshop.Game.Scenes.Collectiontool_Scene;
 
 namespace TractorWorkshop.Game.Tools;
 
@@ -12,28 +13,44 @@ namespace TractorWorkshop.Game.Tools;
 /// </summary>
 public sealed class CollectionDropRules : DragRuleSet
 {
+    // One row per tool, in the order the rules are tested: the tool, its silhouette (the target area), the marker
+    // shown in its place on the wall, the picking sound and the log line. References name the scene script's
+    // class-wide fields, which it fills from the scene at its start.
+    private static readonly Row[] Rows =
+    [
+        new("tool1", nameof(S.Tools1), nameof(S.Darkimage2), nameof(S.Clear10), nameof(S.PickingSound), "counter"),
+        new("tool4", nameof(S.Tools4), nameof(S.Darkimage4), nameof(S.Clear8), nameof(S.PickingSound1), "counter1"),
+        new("tool5", nameof(S.Tools5), nameof(S.Darkimage7), nameof(S.Clear5), nameof(S.PickingSound), "counter1"),
+        new("tool8", nameof(S.Tools8), nameof(S.Darkimage3), nameof(S.Clear3), nameof(S.PickingSound1), "counter1"),
+        new("tool9", nameof(S.Tools9), nameof(S.Darkimage5), nameof(S.Clear9), nameof(S.PickingSound), "counter1"),
+        new("tool11", nameof(S.Tools11), nameof(S.Darkimage1), nameof(S.Clear4), nameof(S.PickingSound2), "counter1"),
+        new("tool13", nameof(S.Tools13), nameof(S.Darkimage10), nameof(S.Clear7), nameof(S.PickingSound), "counter1"),
+        new("tool14", nameof(S.Tools14), nameof(S.Darkimage8), nameof(S.Clear6), nameof(S.PickingSound2), "counter1"),
+        new("tool17", nameof(S.Tools17), nameof(S.Darkimage6), nameof(S.Clear1), nameof(S.PickingSound1), "counter1"),
+        new("tool20", nameof(S.Tools20), nameof(S.Darkimage9), nameof(S.Clear2), nameof(S.PickingSound), "counter1"),
+    ];
+
     /// <summary>Creates the ten rules in the order they are tested.</summary>
     public CollectionDropRules()
     {
-        Row("tool1", static () => Collectiontool_Scene.Tools1, "Darkimage2", static () => Collectiontool_Scene.Darkimage2, static () => Collectiontool_Scene.Clear10, static () => Collectiontool_Scene.PickingSound, "counter");
-        Row("tool4", static () => Collectiontool_Scene.Tools4, "Darkimage4", static () => Collectiontool_Scene.Darkimage4, static () => Collectiontool_Scene.Clear8, static () => Collectiontool_Scene.PickingSound1, "counter1");
-        Row("tool5", static () => Collectiontool_Scene.Tools5, "Darkimage7", static () => Collectiontool_Scene.Darkimage7, static () => Collectiontool_Scene.Clear5, static () => Collectiontool_Scene.PickingSound, "counter1");
-        Row("tool8", static () => Collectiontool_Scene.Tools8, "Darkimage3", static () => Collectiontool_Scene.Darkimage3, static () => Collectiontool_Scene.Clear3, static () => Collectiontool_Scene.PickingSound1, "counter1");
-        Row("tool9", static () => Collectiontool_Scene.Tools9, "Darkimage5", static () => Collectiontool_Scene.Darkimage5, static () => Collectiontool_Scene.Clear9, static () => Collectiontool_Scene.PickingSound, "counter1");
-        Row("tool11", static () => Collectiontool_Scene.Tools11, "Darkimage1", static () => Collectiontool_Scene.Darkimage1, static () => Collectiontool_Scene.Clear4, static () => Collectiontool_Scene.PickingSound2, "counter1");
-        Row("tool13", static () => Collectiontool_Scene.Tools13, "Darkimage10", static () => Collectiontool_Scene.Darkimage10, static () => Collectiontool_Scene.Clear7, static () => Collectiontool_Scene.PickingSound, "counter1");
-        Row("tool14", static () => Collectiontool_Scene.Tools14, "Darkimage8", static () => Collectiontool_Scene.Darkimage8, static () => Collectiontool_Scene.Clear6, static () => Collectiontool_Scene.PickingSound2, "counter1");
-        Row("tool17", static () => Collectiontool_Scene.Tools17, "Darkimage6", static () => Collectiontool_Scene.Darkimage6, static () => Collectiontool_Scene.Clear1, static () => Collectiontool_Scene.PickingSound1, "counter1");
-        Row("tool20", static () => Collectiontool_Scene.Tools20, "Darkimage9", static () => Collectiontool_Scene.Darkimage9, static () => Collectiontool_Scene.Clear2, static () => Collectiontool_Scene.PickingSound, "counter1");
+        foreach (var row in Rows)
+        {
+            Add(row);
+        }
     }
 
     /// <inheritdoc />
     public override int SceneIndex => SceneTable.Collection;
 
-    private void Row(string name, Func<SceneObject> tool, string silhouetteName, Func<SceneObject> silhouette, Func<SceneObject> marker, Func<SceneObject> sound, string logLine) =>
-        OnDrag(name, (drag, p) =>
+    private void Add(Row row)
+    {
+        var tool = Reference(row.Tool);
+        var silhouette = Reference(row.Silhouette);
+        var marker = Reference(row.Marker);
+        var sound = Reference(row.Sound);
+        OnDrag(row.Name, (drag, p) =>
         {
-            if (!drag.InTarget(silhouetteName, p))
+            if (!drag.InTarget(row.Silhouette, p))
             {
                 return;
             }
@@ -46,7 +63,7 @@ public sealed class CollectionDropRules : DragRuleSet
             StandardSteps.Hide(silhouette());
             var game = GameManager.Instance;
             game.counter++;
-            var sparkle = Collectiontool_Scene.toolparticles.Particles!;
+            var sparkle = S.toolparticles.Particles!;
             if (!sparkle.IsPlaying)
             {
                 sparkle.Play();
@@ -56,10 +73,21 @@ public sealed class CollectionDropRules : DragRuleSet
             {
                 audio.Play();
             }
-            engine.Log.Info(logLine);
+            engine.Log.Info(row.LogLine);
             if (game.counter == 10)
             {
-                engine.Find("Collectiontool_Scene").GetScript<Collectiontool_Scene>()!.Nextfunction();
+                engine.Find("Collectiontool_Scene").GetScript<S>()!.Nextfunction();
             }
         });
+    }
+
+    // Reads one of the scene script's class-wide references when the rule runs (they change with every scene start).
+    private static Func<SceneObject> Reference(string field)
+    {
+        var f = typeof(S).GetField(field, BindingFlags.Public | BindingFlags.Static)
+            ?? throw new InvalidOperationException($"{nameof(S)} has no class-wide field {field}");
+        return () => (SceneObject)f.GetValue(null)!;
+    }
+
+    private readonly record struct Row(string Name, string Tool, string Silhouette, string Marker, string Sound, string LogLine);
 }

@@ -8,6 +8,7 @@ namespace TractorWorkshop.Platform.Audio;
 public sealed partial class SoundLibrary : IClipLibrary
 {
     private readonly Dictionary<string, SoundRecipe> recipes;
+    private readonly Dictionary<string, double> lengths = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Clip, int Rate), float[]> renders = [];
     private readonly Lock gate = new();
 
@@ -34,6 +35,11 @@ public sealed partial class SoundLibrary : IClipLibrary
         }
 
         Names = [.. recipes.Keys.Order(StringComparer.Ordinal)];
+        // Asked on every frame a sound is tested for playing: worked out once, not per ask.
+        foreach (var (name, recipe) in recipes)
+        {
+            lengths[name] = recipe.Duration;
+        }
     }
 
     /// <inheritdoc/>
@@ -43,7 +49,7 @@ public sealed partial class SoundLibrary : IClipLibrary
     public bool Has(string clip) => recipes.ContainsKey(clip);
 
     /// <inheritdoc/>
-    public double Length(string clip) => Recipe(clip).Duration;
+    public double Length(string clip) => lengths.TryGetValue(clip, out double length) ? length : Recipe(clip).Duration;
 
     /// <summary>True when the clip is made to repeat: its last sample flows into its first, so the host loops the whole buffer.</summary>
     public bool Loops(string clip) => Recipe(clip).Loops;

@@ -10,6 +10,13 @@ public static class Json
     /// <summary>Parser options for all content files.</summary>
     public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The first sentence of a parser's message (the rest repeats the position).</summary>
+    public static string FirstSentence(string message)
+    {
+        var i = message.IndexOf(". ", StringComparison.Ordinal);
+        return i > 0 ? message[..i] : message;
+    }
+
     /// <summary>A number field, or the default when absent.</summary>
     public static float Float(JsonElement e, string name, float fallback) =>
         e.TryGetProperty(name, out var v) ? Number(v, name) : fallback;

@@ -38,7 +38,7 @@ public sealed class ParticleCatalog
         {
             p = Parse(name, File.ReadAllText(path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             throw new ContentException($"particles/{name}.json: {e.Message}", e);
         }
@@ -46,44 +46,67 @@ public sealed class ParticleCatalog
         return p;
     }
 
-    /// <summary>Parses a preset from JSON text.</summary>
+    /// <summary>Parses a preset from JSON text; every value is checked against what a child's screen can hold.</summary>
     public static ParticlePreset Parse(string name, string json)
     {
         using var doc = JsonDocument.Parse(json, Json.Options);
-        var r = doc.RootElement;
+        var r = new JsonFields(doc.RootElement, $"particles/{name}.json", "");
         var d = new ParticlePreset();
-        foreach (var prop in r.EnumerateObject())
-        {
-            if (!Known.Contains(prop.Name))
-            {
-                throw new FormatException($"unknown field \"{prop.Name}\"");
-            }
-        }
-        return new ParticlePreset
+        var p = new ParticlePreset
         {
             Name = name,
-            Duration = Json.Float(r, "duration", d.Duration),
-            Loop = Json.Bool(r, "loop", d.Loop),
-            Rate = Json.Float(r, "rate", d.Rate),
-            Burst = (int)Json.Float(r, "burst", d.Burst),
-            MaxParticles = (int)Json.Float(r, "maxParticles", d.MaxParticles),
-            Lifetime = Json.Range(r, "lifetime", d.Lifetime),
-            Speed = Json.Range(r, "speed", d.Speed),
-            Angle = Json.Range(r, "angle", d.Angle),
-            Gravity = Json.Range(r, "gravity", d.Gravity),
-            Radius = Json.Float(r, "radius", d.Radius),
-            Size = Json.Range(r, "size", d.Size),
-            EndSize = Json.Float(r, "endSize", d.EndSize),
-            Spin = Json.Range(r, "spin", d.Spin),
-            Colors = r.TryGetProperty("colors", out var c) ? c.EnumerateArray().Select(Json.Color).ToList() : d.Colors,
-            EndAlpha = Json.Float(r, "endAlpha", d.EndAlpha),
-            Sprite = r.TryGetProperty("sprite", out var s) ? s.GetString() ?? d.Sprite : d.Sprite,
+            Duration = r.Float("duration", d.Duration, 0, 600),
+            Loop = r.Bool("loop", d.Loop),
+            Rate = r.Float("rate", d.Rate, 0, 2000),
+            Burst = r.Integer("burst", d.Burst, 0, 2000),
+            MaxParticles = r.Integer("maxParticles", d.MaxParticles, 0, 4000),
+            Lifetime = Range(r, "lifetime", d.Lifetime, 0, 60),
+            Speed = Range(r, "speed", d.Speed, -100, 100),
+            Angle = Range(r, "angle", d.Angle, -3600, 3600),
+            Gravity = Range(r, "gravity", d.Gravity, -100, 100, ordered: false),
+            Radius = r.Float("radius", d.Radius, 0, 100),
+            Size = Range(r, "size", d.Size, 0, 100),
+            EndSize = r.Float("endSize", d.EndSize, 0, 100),
+            Spin = Range(r, "spin", d.Spin, -36000, 36000),
+            Colors = r.Raw("colors") is { } c ? Colors(r, c) : d.Colors,
+            EndAlpha = r.Float("endAlpha", d.EndAlpha, 0, 1),
+            Sprite = r.OptionalString("sprite") ?? d.Sprite,
         };
+        r.RejectUnknown();
+        return p;
     }
 
-    private static readonly HashSet<string> Known =
-    [
-        "duration", "loop", "rate", "burst", "maxParticles", "lifetime", "speed", "angle", "gravity", "radius",
-        "size", "endSize", "spin", "colors", "endAlpha", "sprite",
-    ];
+    // A number (both the same) or a pair: [low, high] for ranges, [x, y] for gravity.
+    private static Vector2 Range(JsonFields r, string name, Vector2 fallback, float min, float max, bool ordered = true)
+    {
+        if (r.Raw(name) is { ValueKind: JsonValueKind.Number })
+        {
+            return new Vector2(r.Float(name, 0, min, max));
+        }
+        if (r.Vector2(name) is not { } pair)
+        {
+            return fallback;
+        }
+        if (pair.X < min || pair.X > max || pair.Y < min || pair.Y > max || (ordered && pair.X > pair.Y))
+        {
+            throw r.Fail(ordered ? $"\"{name}\" must be [low, high] within {min}…{max}" : $"\"{name}\" must be two numbers within {min}…{max}");
+        }
+        return pair;
+    }
+
+    private static List<Rgba> Colors(JsonFields r, JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() is 0 or > 16)
+        {
+            throw r.Fail("\"colors\" must be an array of 1 to 16 colours");
+        }
+        try
+        {
+            return list.EnumerateArray().Select(Json.Color).ToList();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw r.Fail($"\"colors\": {e.Message}");
+        }
+    }
 }

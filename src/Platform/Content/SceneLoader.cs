@@ -1,35 +1,30 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
 namespace TractorWorkshop.Platform.Content;
 
 /// <summary>
-/// Builds scenes from their JSON data. Every fault is collected with the file, the object and the field it
-/// concerns, and reported together in one <see cref="ContentException"/>; a scene with a fault is never built.
+/// Builds scenes from their JSON data: templates are expanded first (<see cref="TemplateExpander"/>), then each
+/// object is read with its transform, its parts (<see cref="PartKinds"/>) and its scripts, whose fields are set
+/// once every object exists (<see cref="ScriptFieldBinder"/>). Every fault is collected with the file, the object
+/// and the field it concerns, and reported together in one <see cref="ContentException"/>; a scene with a fault
+/// is never built.
 /// </summary>
 public sealed class SceneLoader
 {
-    private static readonly HashSet<string> ObjectKeys =
-    [
-        "name", "template", "rename", "position", "rotation", "scale", "active", "sprite", "animator", "collider",
-        "button", "audio", "particles", "text", "scripts", "children", "addChildren", "override", "comment",
-    ];
-
+    private static readonly HashSet<string> TopKeys = ["name", "camera", "paths", "objects", "comment"];
     private readonly ContentCatalog content;
     private readonly ScriptRegistry registry;
+    private readonly TemplateExpander templates;
 
     /// <summary>Creates a loader over the content folder and the game's script classes.</summary>
     public SceneLoader(ContentCatalog content, ScriptRegistry registry)
     {
         this.content = content;
         this.registry = registry;
+        templates = new TemplateExpander(content);
     }
 
     /// <summary>Builds the scene in <paramref name="path"/> as build index <paramref name="index"/>.</summary>
@@ -41,7 +36,7 @@ public sealed class SceneLoader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException($"{file}: cannot be read: {e.Message}", e);
         }
@@ -52,6 +47,9 @@ public sealed class SceneLoader
     public SceneBuild Parse(string json, string file, int index)
     {
         var errors = new List<string>();
+        void Error(string message) =>
+            errors.Add(message.StartsWith(file, StringComparison.Ordinal) || message.StartsWith("templates/", StringComparison.Ordinal) ? message : $"{file}: {message}");
+
         JsonNode? root;
         try
         {
@@ -59,39 +57,49 @@ public sealed class SceneLoader
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{file}: malformed JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}", e);
+            throw new ContentException($"{file}: malformed JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {Json.FirstSentence(e.Message)}", e);
         }
         if (root is not JsonObject top)
         {
             throw new ContentException($"{file}: the top level must be an object");
         }
-        var ctx = new Context(file, errors);
-        var name = top["name"]?.GetValue<string>() ?? System.IO.Path.GetFileNameWithoutExtension(file);
+        var objectNodes = top["objects"] as JsonArray;
+        if (objectNodes is not null)
+        {
+            for (var i = 0; i < objectNodes.Count; i++)
+            {
+                if (objectNodes[i] is JsonObject o && templates.Expand(o, Error) is var expanded && !ReferenceEquals(expanded, o))
+                {
+                    objectNodes[i] = expanded;
+                }
+            }
+        }
+        var scene = new JsonFields(top.Deserialize<JsonElement>(), file, "");
+        var name = Read(scene, () => scene.OptionalString("name"), Error) ?? System.IO.Path.GetFileNameWithoutExtension(file);
         var build = new SceneBuild { Scene = new GameScene(name, index) { Source = file } };
-        foreach (var (key, _) in top)
+        foreach (var key in scene.Names.Where(k => !TopKeys.Contains(k)))
         {
-            if (key is not ("name" or "camera" or "paths" or "objects" or "comment"))
-            {
-                errors.Add($"{file}: unknown top-level field \"{key}\"");
-            }
+            Error($"unknown top-level field \"{key}\"");
         }
-        ReadPaths(top["paths"], build, ctx);
-        var pending = new List<(SceneObject, Type, JsonObject, string)>();
-        if (top["camera"] is JsonObject cam)
+        Read(scene, () => ReadPaths(scene, build), Error);
+        if (scene.Raw("camera") is { } cam)
         {
-            var camObj = BuildCamera(cam, ctx);
-            build.Objects.Add(camObj);
+            Read(scene, () => build.Objects.Add(ReadCamera(scene.At(cam, "camera"))), Error);
         }
-        if (top["objects"] is JsonArray objects)
+        var pending = new List<(SceneObject Object, Type Type, JsonElement Fields, string Where)>();
+        switch (scene.Raw("objects"))
         {
-            foreach (var node in objects)
-            {
-                BuildObject(node, null, build, pending, ctx, new Dictionary<string, string>());
-            }
-        }
-        else if (top["objects"] is not null)
-        {
-            errors.Add($"{file}: \"objects\" must be an array");
+            case { ValueKind: JsonValueKind.Array } list:
+                foreach (var node in list.EnumerateArray())
+                {
+                    BuildObject(scene, node, null, build, pending, Error);
+                }
+                break;
+            case null:
+                break;
+            default:
+                Error("\"objects\" must be an array");
+                break;
         }
         var byName = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var o in build.Objects)
@@ -101,7 +109,7 @@ public sealed class SceneLoader
         foreach (var (obj, type, fields, where) in pending)
         {
             var script = (Script)Activator.CreateInstance(type)!;
-            SetFields(script, fields, byName, where, ctx);
+            ScriptFieldBinder.Bind(script, fields, byName, m => Error($"{where}: {m}"));
             build.Scripts.Add((obj, script));
         }
         if (errors.Count > 0)
@@ -111,470 +119,123 @@ public sealed class SceneLoader
         return build;
     }
 
-    private static string FirstSentence(string message)
+    private static void ReadPaths(JsonFields scene, SceneBuild build)
     {
-        var i = message.IndexOf(". ", StringComparison.Ordinal);
-        return i > 0 ? message[..i] : message;
-    }
-
-    private static void ReadPaths(JsonNode? node, SceneBuild build, Context ctx)
-    {
-        if (node is null)
+        if (scene.Raw("paths") is not { } paths)
         {
             return;
         }
-        if (node is not JsonObject paths)
+        if (paths.ValueKind != JsonValueKind.Object)
         {
-            ctx.Error("\"paths\" must be an object of point lists");
-            return;
+            throw scene.Fail("\"paths\" must be an object of point lists");
         }
-        foreach (var (name, list) in paths)
+        foreach (var path in paths.EnumerateObject())
         {
-            try
+            if (path.Value.ValueKind != JsonValueKind.Array)
             {
-                var points = new List<Vector3>();
-                foreach (var p in list as JsonArray ?? throw new FormatException("must be an array of points"))
-                {
-                    points.Add(Vec(p ?? throw new FormatException("a point is null"), "point"));
-                }
-                build.Scene.Paths[name] = points;
+                throw scene.Fail($"path \"{path.Name}\": must be an array of points");
             }
-            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            var points = new List<System.Numerics.Vector3>();
+            var within = scene.At(paths, $"path \"{path.Name}\"");
+            foreach (var p in path.Value.EnumerateArray())
             {
-                ctx.Error($"path \"{name}\": {e.Message}");
+                points.Add(within.VectorOf(p, "point"));
             }
+            build.Scene.Paths[path.Name] = points;
         }
     }
 
-    private static SceneObject BuildCamera(JsonObject cam, Context ctx)
+    private static SceneObject ReadCamera(JsonFields cam)
     {
-        var obj = new SceneObject(cam["name"]?.GetValue<string>() ?? "Main Camera") { Camera = new CameraPart() };
-        try
+        var obj = new SceneObject(cam.OptionalString("name") ?? "Main Camera") { Camera = new CameraPart() };
+        if (cam.Vector("position") is { } p)
         {
-            if (cam["position"] is { } p)
-            {
-                obj.LocalPosition = Vec(p, "position");
-            }
-            if (cam["halfHeight"] is { } h)
-            {
-                obj.Camera.HalfHeight = h.GetValue<float>();
-            }
-            if (cam["background"] is { } b)
-            {
-                obj.Camera.Background = Color(b);
-            }
+            obj.LocalPosition = p;
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
-        {
-            ctx.Error($"camera: {e.Message}");
-        }
+        obj.Camera.HalfHeight = cam.Float("halfHeight", obj.Camera.HalfHeight, 0.01f, 1000);
+        obj.Camera.Background = cam.Color("background", obj.Camera.Background);
+        cam.RejectUnknown();
         return obj;
     }
 
-    private void BuildObject(JsonNode? node, SceneObject? parent, SceneBuild build, List<(SceneObject, Type, JsonObject, string)> pending, Context ctx, Dictionary<string, string> renames)
+    private void BuildObject(JsonFields scene, JsonElement node, SceneObject? parent, SceneBuild build, List<(SceneObject, Type, JsonElement, string)> pending, Action<string> error)
     {
-        if (node is not JsonObject data)
+        if (node.ValueKind != JsonValueKind.Object)
         {
-            ctx.Error($"{(parent is null ? "" : $"object '{parent.PathName}': ")}each object must be a JSON object");
+            error($"{(parent is null ? "" : $"object '{parent.PathName}': ")}each object must be a JSON object");
             return;
         }
-        if (data["template"] is not null)
+        var data = scene.At(node, parent is null ? "a root object" : $"a child of '{parent.PathName}'");
+        var name = Read(data, () => data.OptionalString("name"), error);
+        if (string.IsNullOrEmpty(name))
         {
-            data = ExpandTemplate(data, ctx, out var more);
-            renames = new Dictionary<string, string>(renames);
-            foreach (var (k, v) in more)
-            {
-                renames[k] = v;
-            }
+            error($"{(parent is null ? "a root object" : $"a child of '{parent.PathName}'")} has no name");
+            name = "?";
         }
-        var rawName = data["name"]?.GetValue<string>();
-        if (string.IsNullOrEmpty(rawName))
-        {
-            ctx.Error($"{(parent is null ? "a root object" : $"a child of '{parent.PathName}'")} has no name");
-            rawName = "?";
-        }
-        var name = parent is not null && renames.TryGetValue(rawName, out var renamed) ? renamed : rawName;
         var obj = new SceneObject(name);
         parent?.AddChild(obj);
         build.Objects.Add(obj);
         var where = $"object '{obj.PathName}'";
-        foreach (var (key, _) in data)
+        var f = scene.At(node, where);
+        Read(f, () =>
         {
-            if (!ObjectKeys.Contains(key))
+            if (f.Vector("position") is { } p) { obj.LocalPosition = p; }
+            if (f.Vector("rotation") is { } r) { obj.LocalEulerAngles = r; }
+            if (f.Vector("scale") is { } s) { obj.LocalScale = s; }
+            obj.Active = f.Bool("active", true);
+        }, error);
+        foreach (var kind in PartKinds.All)
+        {
+            if (f.Raw(kind.Key) is { } value)
             {
-                ctx.Error($"{where}: unknown field \"{key}\"");
-            }
-            else if (key is "addChildren" or "override")
-            {
-                ctx.Error($"{where}: \"{key}\" changes a template's children; it needs a template");
-            }
-        }
-        Try(ctx, where, () =>
-        {
-            if (data["position"] is { } p) { obj.LocalPosition = Vec(p, "position"); }
-            if (data["rotation"] is { } r) { obj.LocalEulerAngles = Vec(r, "rotation"); }
-            if (data["scale"] is { } s) { obj.LocalScale = Vec(s, "scale"); }
-            if (data["active"] is { } a) { obj.Active = a.GetValue<bool>(); }
-        });
-        if (data["sprite"] is JsonObject sprite)
-        {
-            Try(ctx, $"{where}: sprite", () => ReadSprite(obj, sprite));
-        }
-        if (data["animator"] is JsonObject anim)
-        {
-            Try(ctx, $"{where}: animator", () => ReadAnimator(obj, anim, build));
-        }
-        if (data["collider"] is { } collider)
-        {
-            Try(ctx, $"{where}: collider", () => ReadCollider(obj, collider));
-        }
-        if (data["button"] is JsonObject button)
-        {
-            Try(ctx, $"{where}: button", () => obj.Button = new Button(Str(button, "target"), Str(button, "method"))
-            {
-                Enabled = button["enabled"]?.GetValue<bool>() ?? true,
-            });
-        }
-        if (data["audio"] is JsonObject audio)
-        {
-            Try(ctx, $"{where}: audio", () => ReadAudio(obj, audio));
-        }
-        if (data["particles"] is JsonObject particles)
-        {
-            Try(ctx, $"{where}: particles", () => ReadParticles(obj, particles));
-        }
-        if (data["text"] is JsonObject text)
-        {
-            Try(ctx, $"{where}: text", () => ReadText(obj, text));
-        }
-        if (data["scripts"] is JsonArray scripts)
-        {
-            foreach (var s in scripts)
-            {
-                var type = s?["type"]?.GetValue<string>();
-                var resolved = type is null ? null : registry.Resolve(type);
-                if (resolved is null)
-                {
-                    ctx.Error($"{where}: unknown script type \"{type}\"");
-                    continue;
-                }
-                pending.Add((obj, resolved, s!["fields"] as JsonObject ?? [], $"{where}: script {type}"));
+                Read(scene.At(node, $"{where}: {kind.Key}"), () => kind.Read(new PartReading(obj, value, f, kind.Key, content, build)), error);
             }
         }
-        if (data["children"] is JsonArray children)
+        foreach (var s in Read(f, () => f.Array("scripts"), error) ?? [])
         {
-            foreach (var c in children)
+            var type = s.ValueKind == JsonValueKind.Object && s.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+            var resolved = type is null ? null : registry.Resolve(type);
+            if (resolved is null)
             {
-                BuildObject(c, obj, build, pending, ctx, renames);
+                error($"{where}: unknown script type \"{(type ?? s.GetRawText())}\"");
+                continue;
+            }
+            pending.Add((obj, resolved, s.TryGetProperty("fields", out var fields) ? fields : EmptyObject, $"{where}: script {type}"));
+        }
+        foreach (var c in Read(f, () => f.Array("children"), error) ?? [])
+        {
+            BuildObject(scene, c, obj, build, pending, error);
+        }
+        f.Has("name");
+        f.Has("comment");
+        foreach (var key in new[] { "addChildren", "override", "rename", "template" })
+        {
+            if (f.Has(key))
+            {
+                error($"{where}: \"{key}\" changes a template's children; it needs a template");
             }
         }
+        Read(f, f.RejectUnknown, error);
     }
 
-    private JsonObject ExpandTemplate(JsonObject data, Context ctx, out Dictionary<string, string> renames)
-    {
-        renames = new Dictionary<string, string>(StringComparer.Ordinal);
-        var name = data["template"]!.GetValue<string>();
-        var path = content.TemplateFile(name);
-        JsonObject merged;
-        try
-        {
-            merged = JsonNode.Parse(File.ReadAllText(path), documentOptions: Json.Options) as JsonObject
-                ?? throw new FormatException("the template must be one object");
-        }
-        catch (Exception e) when (e is IOException or JsonException or FormatException)
-        {
-            ctx.Error($"templates/{name}.json: {FirstSentence(e.Message)}");
-            return data;
-        }
-        foreach (var (key, value) in data)
-        {
-            if (key == "template")
-            {
-                continue;
-            }
-            if (key == "rename" && value is JsonObject map)
-            {
-                foreach (var (from, to) in map)
-                {
-                    renames[from] = to!.GetValue<string>();
-                }
-                continue;
-            }
-            if (key == "override" && value is JsonObject parts)
-            {
-                foreach (var (part, props) in parts)
-                {
-                    if (props is not JsonObject changes || FindChild(merged, part) is not { } child)
-                    {
-                        ctx.Error($"templates/{name}.json: \"override\" names \"{part}\", which is not a child of the template (or its value is not an object)");
-                        continue;
-                    }
-                    foreach (var (k, v) in changes)
-                    {
-                        child[k] = v?.DeepClone();
-                    }
-                }
-                continue;
-            }
-            if (key == "addChildren" && value is JsonArray extra)
-            {
-                // A scene hangs its own objects (dust at the wheels, overlays) on a template without copying its children.
-                var list = merged["children"] as JsonArray ?? [];
-                merged["children"] = list;
-                foreach (var c in extra)
-                {
-                    list.Add(c?.DeepClone());
-                }
-                continue;
-            }
-            merged[key] = value?.DeepClone();
-        }
-        return merged;
-    }
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement;
 
-    private static JsonObject? FindChild(JsonObject node, string name)
+    private static void Read(JsonFields f, Action read, Action<string> error) => Read<object?>(f, () =>
     {
-        if (node["children"] is not JsonArray children)
-        {
-            return null;
-        }
-        foreach (var c in children)
-        {
-            if (c is JsonObject o && (o["name"]?.GetValue<string>() == name ? o : FindChild(o, name)) is { } hit)
-            {
-                return hit;
-            }
-        }
+        read();
         return null;
-    }
+    }, error);
 
-    private void ReadSprite(SceneObject obj, JsonObject s)
-    {
-        var collection = Str(s, "collection");
-        var frame = Str(s, "frame");
-        var size = content.Sprites.FrameSize(collection, frame);
-        obj.Sprite = new Sprite(obj, collection, frame, size, s["scale"]?.GetValue<float>() ?? 1f)
-        {
-            Tint = s["tint"] is { } t ? Color(t) : Rgba.White,
-            SortingOrder = s["order"]?.GetValue<int>() ?? 0,
-            FlipX = s["flipX"]?.GetValue<bool>() ?? false,
-            FlipY = s["flipY"]?.GetValue<bool>() ?? false,
-        };
-    }
-
-    private void ReadAnimator(SceneObject obj, JsonObject a, SceneBuild build)
-    {
-        if (obj.Sprite is null)
-        {
-            throw new FormatException("needs a sprite");
-        }
-        var frames = (a["frames"] as JsonArray ?? throw new FormatException("\"frames\" must be an array")).Select(f => f!.GetValue<string>()).ToList();
-        foreach (var f in frames)
-        {
-            content.Sprites.FrameSize(obj.Sprite.Collection, f);
-        }
-        obj.Animator = new SpriteAnimator(obj, frames, a["fps"]?.GetValue<double>() ?? 8, a["loop"]?.GetValue<bool>() ?? true);
-        if (a["playOnStart"]?.GetValue<bool>() ?? true)
-        {
-            build.AnimatorsOnStart.Add(obj);
-        }
-    }
-
-    private static void ReadCollider(SceneObject obj, JsonNode c)
-    {
-        if (c is JsonValue v && v.TryGetValue<string>(out var word))
-        {
-            if (word != "sprite" || obj.Sprite is null)
-            {
-                throw new FormatException("\"sprite\" is the only word allowed, and needs a sprite");
-            }
-            obj.Collider = new BoxCollider(Vector2.Zero, obj.Sprite.Size);
-            return;
-        }
-        if (c is not JsonObject box)
-        {
-            throw new FormatException("must be \"sprite\" or an object with size and center");
-        }
-        var size = box["size"] is { } s ? V2(s) : obj.Sprite?.Size ?? throw new FormatException("needs a size (there is no sprite)");
-        size *= box["scale"]?.GetValue<float>() ?? 1f;
-        obj.Collider = new BoxCollider(box["center"] is { } ctr ? V2(ctr) : Vector2.Zero, size);
-    }
-
-    private void ReadAudio(SceneObject obj, JsonObject a)
-    {
-        var clip = Str(a, "clip");
-        if (!content.Clips.Has(clip))
-        {
-            throw new FormatException($"no sound clip named \"{clip}\" (sounds/{clip}.json)");
-        }
-        obj.Audio = new AudioSource(obj, clip)
-        {
-            Loop = a["loop"]?.GetValue<bool>() ?? false,
-            PlayOnStart = a["playOnStart"]?.GetValue<bool>() ?? false,
-            Volume = a["volume"]?.GetValue<float>() ?? 1f,
-        };
-    }
-
-    private void ReadParticles(SceneObject obj, JsonObject p)
-    {
-        obj.Particles = new ParticleEmitter(obj, content.Particles.Get(Str(p, "preset")))
-        {
-            SortingOrder = p["order"]?.GetValue<int>() ?? 0,
-            PlayOnStart = p["playOnStart"]?.GetValue<bool>() ?? false,
-        };
-    }
-
-    private static void ReadText(SceneObject obj, JsonObject t)
-    {
-        obj.Text = new TextLabel
-        {
-            Value = t["value"]?.GetValue<string>() ?? "",
-            Size = t["size"]?.GetValue<float>() ?? 0.5f,
-            Color = t["color"] is { } c ? Color(c) : Rgba.White,
-            SortingOrder = t["order"]?.GetValue<int>() ?? 0,
-            Align = t["align"]?.GetValue<string>() switch
-            {
-                null or "center" => TextAlign.Center,
-                "left" => TextAlign.Left,
-                "right" => TextAlign.Right,
-                var other => throw new FormatException($"unknown align \"{other}\""),
-            },
-        };
-        if (t["outline"] is { } o)
-        {
-            obj.Text.Outline = Color(o);
-        }
-    }
-
-    private static void SetFields(Script script, JsonObject fields, Dictionary<string, SceneObject> byName, string where, Context ctx)
-    {
-        var type = script.GetType();
-        foreach (var (name, value) in fields)
-        {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-            if (field is null || field.IsInitOnly)
-            {
-                ctx.Error($"{where}: unknown field \"{name}\" (no public field of that name)");
-                continue;
-            }
-            try
-            {
-                field.SetValue(script, Convert(value, field.FieldType, byName));
-            }
-            catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException)
-            {
-                ctx.Error($"{where}: field \"{name}\": {e.Message}");
-            }
-        }
-    }
-
-    private static object? Convert(JsonNode? value, Type type, Dictionary<string, SceneObject> byName)
-    {
-        if (value is null)
-        {
-            return type.IsValueType ? throw new FormatException("null is not allowed here") : null;
-        }
-        if (type == typeof(SceneObject))
-        {
-            var n = value.GetValue<string>();
-            return byName.TryGetValue(n, out var o) ? o : throw new KeyNotFoundException($"no object named \"{n}\" in this scene");
-        }
-        if (type == typeof(float)) { return Num(value); }
-        if (type == typeof(double)) { return (double)Num(value, true); }
-        if (type == typeof(int)) { return Int(value); }
-        if (type == typeof(bool)) { return Bool(value); }
-        if (type == typeof(string)) { return value.GetValue<string>(); }
-        if (type == typeof(Vector3)) { return Vec(value, "vector"); }
-        if (type == typeof(Vector2)) { return V2(value); }
-        if (type == typeof(Rgba)) { return Color(value); }
-        if (type.IsEnum)
-        {
-            var s = value.GetValue<string>();
-            return Enum.TryParse(type, s, false, out var e) ? e : throw new FormatException($"\"{s}\" is not one of {string.Join(", ", Enum.GetNames(type))}");
-        }
-        if (type.IsArray && value is JsonArray arr)
-        {
-            var element = type.GetElementType()!;
-            var result = Array.CreateInstance(element, arr.Count);
-            for (var i = 0; i < arr.Count; i++)
-            {
-                result.SetValue(Convert(arr[i], element, byName), i);
-            }
-            return result;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && value is JsonArray list)
-        {
-            var element = type.GetGenericArguments()[0];
-            var result = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list)
-            {
-                result.Add(Convert(item, element, byName));
-            }
-            return result;
-        }
-        throw new FormatException($"cannot set a field of type {type.Name} from {value.ToJsonString()}");
-    }
-
-    private static float Num(JsonNode v, bool wide = false)
-    {
-        if (v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number)
-        {
-            return wide ? (float)jv.GetValue<double>() : jv.GetValue<float>();
-        }
-        throw new FormatException($"{v.ToJsonString()} is not a number");
-    }
-
-    private static int Int(JsonNode v)
-    {
-        var d = v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number ? jv.GetValue<double>() : throw new FormatException($"{v.ToJsonString()} is not a number");
-        return d == Math.Floor(d) ? (int)d : throw new FormatException($"{d.ToString(CultureInfo.InvariantCulture)} is not a whole number");
-    }
-
-    private static bool Bool(JsonNode v) => v is JsonValue jv && jv.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-        ? jv.GetValue<bool>()
-        : throw new FormatException($"{v.ToJsonString()} is not true or false");
-
-    private static Vector3 Vec(JsonNode v, string what)
-    {
-        if (v is not JsonArray a || a.Count is not (2 or 3))
-        {
-            throw new FormatException($"{what} must be [x, y] or [x, y, z]");
-        }
-        return new Vector3(Num(a[0]!), Num(a[1]!), a.Count == 3 ? Num(a[2]!) : 0);
-    }
-
-    private static Vector2 V2(JsonNode v)
-    {
-        if (v is not JsonArray a || a.Count != 2)
-        {
-            throw new FormatException("must be [x, y]");
-        }
-        return new Vector2(Num(a[0]!), Num(a[1]!));
-    }
-
-    private static Rgba Color(JsonNode v)
-    {
-        using var doc = JsonDocument.Parse(v.ToJsonString());
-        return Json.Color(doc.RootElement);
-    }
-
-    private static string Str(JsonObject o, string key) =>
-        o[key]?.GetValue<string>() is { Length: > 0 } s ? s : throw new FormatException($"\"{key}\" is missing");
-
-    private static void Try(Context ctx, string where, Action action)
+    private static T? Read<T>(JsonFields f, Func<T> read, Action<string> error)
     {
         try
         {
-            action();
+            return read();
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or ContentException or KeyNotFoundException)
+        catch (Exception e) when (e is ContentException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            ctx.Error($"{where}: {e.Message}");
+            error(e.Message.StartsWith(f.Source, StringComparison.Ordinal) ? e.Message : $"{f.Where}: {e.Message}");
+            return default;
         }
-    }
-
-    private sealed class Context(string file, List<string> errors)
-    {
-        public void Error(string message) => errors.Add(message.StartsWith(file, StringComparison.Ordinal) || message.StartsWith("templates/", StringComparison.Ordinal) ? message : $"{file}: {message}");
     }
 }

@@ -30,6 +30,7 @@ public static class SceneValidator
                 continue;
             }
             faults.AddRange(Check(build));
+            faults.AddRange(CheckOneShots(build, content));
         }
         foreach (var name in content.Particles.Names)
         {
@@ -63,13 +64,19 @@ public static class SceneValidator
         var file = build.Scene.Source;
         var names = build.Objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
         var scriptsOn = build.Scripts.ToLookup(s => s.Object, s => s.Script);
+        foreach (var o in build.Objects)
+        {
+            foreach (var kind in PartKinds.All)
+            {
+                if (kind.Check?.Invoke(o) is { } fault)
+                {
+                    yield return $"{file}: object '{o.PathName}': {fault}";
+                }
+            }
+        }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
             var b = o.Button!;
-            if (o.Collider is null)
-            {
-                yield return $"{file}: object '{o.PathName}': a button needs a collider to be pressed";
-            }
             var target = build.Objects.FirstOrDefault(x => x.Name == b.TargetName);
             if (target is null)
             {
@@ -99,6 +106,10 @@ public static class SceneValidator
                     yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{name}\", which has no {Describe(lacks)}";
                 }
             }
+            foreach (var fault in CheckSends(file, obj, script, scriptsOn))
+            {
+                yield return fault;
+            }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (field.FieldType != typeof(SceneObject) || field.IsDefined(typeof(LooksUpAttribute)))
@@ -117,6 +128,58 @@ public static class SceneValidator
                 {
                     yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" names '{target.PathName}', which has no {Describe(lacks)}";
                 }
+            }
+        }
+    }
+
+    /// <summary>The looked-up objects marked <see cref="OneShotAttribute"/> whose sound or particles loop.</summary>
+    public static IEnumerable<string> CheckOneShots(SceneBuild build, ContentCatalog content)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(content);
+        var file = build.Scene.Source;
+        foreach (var (obj, script) in build.Scripts)
+        {
+            foreach (var lookup in LookupBinder.Lookups(script.GetType()))
+            {
+                if (lookup.Field?.IsDefined(typeof(OneShotAttribute)) != true
+                    || build.Objects.FirstOrDefault(o => o.Name == lookup.Name) is not { } target)
+                {
+                    continue;
+                }
+                var where = $"{file}: script {script.GetType().Name} on '{obj.PathName}' looks up \"{lookup.Name}\"";
+                if (target.Audio is { } audio && (audio.Loop || content.Clips is Audio.SoundLibrary lib && lib.Has(audio.Clip) && lib.Loops(audio.Clip)))
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its sound \"{audio.Clip}\" loops";
+                }
+                if (target.Particles is { Preset.Loop: true })
+                {
+                    yield return $"{where}, which must play once and stop by itself, but its particles loop";
+                }
+            }
+        }
+    }
+
+    // Every message a script's data names must find a receiver that takes what the message carries.
+    private static IEnumerable<string> CheckSends(string file, SceneObject obj, Script script, ILookup<SceneObject, Script> scriptsOn)
+    {
+        var type = script.GetType();
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.GetCustomAttribute<SendsAttribute>() is not { } sends || field.GetValue(script) is not string { Length: > 0 } method)
+            {
+                continue;
+            }
+            var to = sends.To is null ? obj : type.GetField(sends.To, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(script) as SceneObject;
+            if (to is null)
+            {
+                // An unset receiver field is reported as such.
+                continue;
+            }
+            if (!scriptsOn[to].Any(s => Messages.Accepts(s.GetType(), method, sends.Argument)))
+            {
+                var carrying = sends.Argument is null ? "" : $" taking a {sends.Argument.Name}";
+                yield return $"{file}: script {type.Name} on '{obj.PathName}': field \"{field.Name}\" sends \"{method}\", but no script of '{to.PathName}' has a method \"{method}\"{carrying}";
             }
         }
     }

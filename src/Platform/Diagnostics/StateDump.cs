@@ -100,79 +100,13 @@ public static class StateDump
         w.Vector("localRotation", o.LocalEulerAngles);
         w.Vector("localScale", o.LocalScale);
 
-        if (o.Sprite is { } sprite)
+        foreach (var kind in Content.PartKinds.All)
         {
-            w.BeginObject("sprite");
-            w.String("collection", sprite.Collection);
-            w.String("frame", sprite.Frame);
-            w.Color("tint", sprite.Tint);
-            w.Number("sortingOrder", sprite.SortingOrder);
-            w.Bool("flipX", sprite.FlipX);
-            w.Bool("flipY", sprite.FlipY);
-            w.Bool("animating", o.Animator?.IsPlaying ?? false);
-            w.EndObject();
-        }
-        else
-        {
-            w.Null("sprite");
-        }
-
-        if (o.Text is { } text)
-        {
-            w.BeginObject("text");
-            w.String("value", text.Value);
-            w.Color("color", text.Color);
-            w.Number("sortingOrder", text.SortingOrder);
-            w.EndObject();
-        }
-        else
-        {
-            w.Null("text");
-        }
-
-        Flag(w, "colliderEnabled", o.Collider?.Enabled);
-        Flag(w, "buttonEnabled", o.Button?.Enabled);
-
-        if (o.Audio is { } audio)
-        {
-            w.BeginObject("audio");
-            w.String("clip", audio.Clip);
-            w.Bool("playing", audio.IsPlaying);
-            w.Bool("loop", audio.Loop);
-            w.EndObject();
-        }
-        else
-        {
-            w.Null("audio");
-        }
-
-        if (o.Particles is { } particles)
-        {
-            w.BeginObject("particles");
-            w.String("preset", particles.Preset.Name);
-            w.Bool("playing", particles.IsPlaying);
-            w.Number("sortingOrder", particles.SortingOrder);
-            w.EndObject();
-        }
-        else
-        {
-            w.Null("particles");
+            kind.Dump?.Invoke(w, o);
         }
 
         w.Strings("scripts", o.Scripts.Where(s => !s.Removed).Select(s => s.GetType().Name));
         w.Number("tweens", engine.Tweens.CountOn(o));
         w.EndObject();
-    }
-
-    private static void Flag(StateWriter w, string name, bool? value)
-    {
-        if (value is bool b)
-        {
-            w.Bool(name, b);
-        }
-        else
-        {
-            w.Null(name);
-        }
     }
 }

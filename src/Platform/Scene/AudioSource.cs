@@ -4,7 +4,7 @@ namespace TractorWorkshop.Platform.Scene;
 public sealed class AudioSource
 {
     private readonly SceneObject owner;
-    private double startTime;
+    private long startFrame;
     private bool playing;
 
     /// <summary>Creates a source for <paramref name="clip"/>.</summary>
@@ -30,10 +30,10 @@ public sealed class AudioSource
     public int PlayCount { get; private set; }
 
     /// <summary>Seconds since the current play began.</summary>
-    public double PlayTime => IsPlaying ? Now - startTime : 0;
+    public double PlayTime => IsPlaying ? (Now - startFrame) / FrameClock.Rate : 0;
 
     /// <summary>True while a play is under way (a non-looping clip ends by itself).</summary>
-    public bool IsPlaying => playing && (Loop || Now - startTime < Length - 1e-9);
+    public bool IsPlaying => playing && (Loop || Now < FrameClock.Due(startFrame, Length));
 
     private double Length => owner.Engine?.Content.Clips is { } lib && lib.Has(Clip) ? lib.Length(Clip) : 0;
 
@@ -41,12 +41,12 @@ public sealed class AudioSource
     public void Play()
     {
         playing = true;
-        startTime = Now;
+        startFrame = Now;
         PlayCount++;
     }
 
     /// <summary>Stops the clip at once.</summary>
     public void Stop() => playing = false;
 
-    private double Now => owner.Engine?.Time ?? 0;
+    private long Now => owner.Engine?.Frame ?? 0;
 }

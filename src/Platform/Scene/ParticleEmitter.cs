@@ -6,8 +6,11 @@ namespace TractorWorkshop.Platform.Scene;
 public sealed class ParticleEmitter
 {
     private readonly SceneObject owner;
-    private double startTime;
-    private double stopTime = double.NegativeInfinity;
+    private long startFrame;
+
+    // The frame and extra seconds after which the last particles have died: emission stopped then, plus a lifetime.
+    private long stopFrame = long.MinValue / 2;
+    private double stopAfter;
     private bool emitting;
 
     /// <summary>Creates an emitter of <paramref name="preset"/>.</summary>
@@ -30,24 +33,24 @@ public sealed class ParticleEmitter
     public int PlayCount { get; private set; }
 
     /// <summary>Seconds since the current play began.</summary>
-    public double PlayTime => Now - startTime;
+    public double PlayTime => (Now - startFrame) / FrameClock.Rate;
 
     /// <summary>True while the emitter emits (a non-looping effect stops by itself after its duration).</summary>
     public bool IsEmitting => emitting && !RanOut;
 
     /// <summary>True while it emits or its last particles are still alive.</summary>
-    public bool IsPlaying => IsEmitting || Now - StopTime < Preset.MaxLifetime - 1e-9;
+    public bool IsPlaying => IsEmitting || (emitting
+        ? Now < FrameClock.Due(startFrame, Preset.Duration + Preset.MaxLifetime)
+        : Now < FrameClock.Due(stopFrame, stopAfter + Preset.MaxLifetime));
 
     // A play that has emitted for its whole duration stopped then, whether or not anyone has asked since.
-    private bool RanOut => !Preset.Loop && Now - startTime >= Preset.Duration - 1e-9;
-
-    private double StopTime => emitting && RanOut ? startTime + Preset.Duration : stopTime;
+    private bool RanOut => !Preset.Loop && Now >= FrameClock.Due(startFrame, Preset.Duration);
 
     /// <summary>Starts emitting from the beginning.</summary>
     public void Play()
     {
         emitting = true;
-        startTime = Now;
+        startFrame = Now;
         PlayCount++;
     }
 
@@ -56,10 +59,10 @@ public sealed class ParticleEmitter
     {
         if (emitting)
         {
-            stopTime = RanOut ? startTime + Preset.Duration : Now;
+            (stopFrame, stopAfter) = RanOut ? (startFrame, Preset.Duration) : (Now, 0);
             emitting = false;
         }
     }
 
-    private double Now => owner.Engine?.Time ?? 0;
+    private long Now => owner.Engine?.Frame ?? 0;
 }

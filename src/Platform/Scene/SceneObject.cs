@@ -9,6 +9,7 @@ public sealed class SceneObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Script> scripts = [];
+    private Dictionary<Type, object>? extraParts;
     private Vector3 localPosition;
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
@@ -150,6 +151,22 @@ public sealed class SceneObject
                 yield return d;
             }
         }
+    }
+
+    /// <summary>A part of a kind added after the built-in ones (see <c>PartKinds</c>), or null.</summary>
+    public T? Part<T>()
+        where T : class => extraParts is not null && extraParts.TryGetValue(typeof(T), out var p) ? (T)p : null;
+
+    /// <summary>Sets or (with null) removes a part of a kind added after the built-in ones.</summary>
+    public void SetPart<T>(T? part)
+        where T : class
+    {
+        if (part is null)
+        {
+            extraParts?.Remove(typeof(T));
+            return;
+        }
+        (extraParts ??= [])[typeof(T)] = part;
     }
 
     /// <summary>The names from the root down to this object, joined by '/'.</summary>

@@ -44,7 +44,7 @@ public sealed class SpriteAnimator
         {
             return;
         }
-        var index = (int)Math.Floor((now - startTime) * Fps + 1e-9);
+        var index = FrameClock.ClipFrame(now - startTime, Fps);
         if (index >= Frames.Count)
         {
             if (!Loop)

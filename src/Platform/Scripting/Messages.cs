@@ -30,6 +30,13 @@ public sealed class Messages
         return null;
     });
 
+    /// <summary>True when <paramref name="type"/> takes the message <paramref name="name"/> carrying an <paramref name="argument"/> (or nothing).</summary>
+    public static bool Accepts(Type type, string name, Type? argument)
+    {
+        var parameters = Lookup(type, name)?.GetParameters();
+        return parameters is not null && (parameters.Length == 0 || argument is null || parameters[0].ParameterType.IsAssignableFrom(argument));
+    }
+
     /// <summary>Calls the method on every script of <paramref name="target"/> that has it; logs one warning when none has.</summary>
     public void Send(SceneObject target, string method, object? argument = null)
     {

@@ -2,7 +2,7 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Platform.Scripting;
 
-/// <summary>The parts of a scene object that a script may rely on.</summary>
+/// <summary>The parts of a scene object that a script may rely on; each kind's entry in <c>PartKinds</c> names its flag.</summary>
 [Flags]
 public enum Parts
 {
@@ -36,11 +36,20 @@ public sealed class NeedsAttribute(Parts parts) : Attribute
     public Parts Parts { get; } = parts;
 
     /// <summary>The parts of <paramref name="needed"/> that <paramref name="o"/> lacks.</summary>
-    public static Parts Missing(SceneObject o, Parts needed)
-    {
-        var have = (o.Sprite is null ? 0 : Parts.Sprite) | (o.Collider is null ? 0 : Parts.Collider)
-            | (o.Button is null ? 0 : Parts.Button) | (o.Audio is null ? 0 : Parts.Audio)
-            | (o.Particles is null ? 0 : Parts.Particles) | (o.Text is null ? 0 : Parts.Text);
-        return needed & ~have;
-    }
+    public static Parts Missing(SceneObject o, Parts needed) => Content.PartKinds.Missing(o, needed);
+}
+
+/// <summary>
+/// Marks a string field that names a message the script sends: to the object in the field named
+/// <see cref="To"/> (its own object when unset), with an argument of type <see cref="Argument"/> (none when unset).
+/// The validator checks that a script there takes that message with that argument.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SendsAttribute : Attribute
+{
+    /// <summary>The name of the script's field that holds the receiving object; null for the script's own object.</summary>
+    public string? To { get; init; }
+
+    /// <summary>What the message carries, or null for nothing.</summary>
+    public Type? Argument { get; init; }
 }

@@ -5,86 +5,50 @@ namespace TractorWorkshop.Platform.Sequences;
 /// <summary>Calls script methods by name after a delay, once or repeatedly.</summary>
 public sealed class InvokeScheduler
 {
-    private const double Epsilon = 1e-9;
-    private readonly List<Entry> entries = [];
+    private readonly Scheduler<Invocation> due = new();
     private readonly Engine engine;
+    private readonly Func<Invocation, bool> run;
 
-    internal InvokeScheduler(Engine engine) => this.engine = engine;
+    internal InvokeScheduler(Engine engine)
+    {
+        this.engine = engine;
+        run = Run;
+    }
 
     /// <summary>Pending invocations.</summary>
-    public int Count => entries.Count(e => !e.Dead);
+    public int Count => due.Count;
 
     /// <summary>Calls <paramref name="method"/> on <paramref name="script"/> after <paramref name="delay"/> s, then every <paramref name="rate"/> s when rate is positive.</summary>
     public void Schedule(Script script, string method, double delay, double rate) =>
-        entries.Add(new Entry(script, method, engine.Time + Math.Max(0, delay), rate));
+        due.Add(new Invocation(script, method, rate > 0), engine.Frame, delay, rate);
 
     /// <summary>True when <paramref name="script"/> has a pending invocation of <paramref name="method"/> (any when null).</summary>
-    public bool IsPending(Script script, string? method) =>
-        entries.Any(e => !e.Dead && e.Script == script && (method is null || e.Method == method));
+    public bool IsPending(Script script, string? method) => due.Any(i => i.Is(script, method));
 
     /// <summary>Cancels the pending invocations of <paramref name="script"/> (of one method, or all when null).</summary>
-    public void Cancel(Script script, string? method)
+    public void Cancel(Script script, string? method) => due.Cancel(i => i.Is(script, method));
+
+    internal void Update() => due.Run(engine.Frame, run);
+
+    internal void Clear(Predicate<Script> keep) => due.Clear(i => keep(i.Script));
+
+    private bool Run(Invocation i)
     {
-        foreach (var e in entries)
+        var script = i.Script;
+        if (script.Removed || script.Object.Destroyed)
         {
-            if (e.Script == script && (method is null || e.Method == method))
-            {
-                e.Dead = true;
-            }
+            return false;
         }
-    }
-
-    internal void Update()
-    {
-        var now = engine.Time;
-        var count = entries.Count;
-        for (var i = 0; i < count; i++)
+        if ((script.Enabled || !i.Repeats) && !Messages.Call(script, i.Method))
         {
-            var e = entries[i];
-            if (e.Dead || now < e.Due - Epsilon)
-            {
-                continue;
-            }
-            if (e.Script.Removed || e.Script.Object.Destroyed)
-            {
-                e.Dead = true;
-                continue;
-            }
-            if (e.Rate > 0)
-            {
-                e.Due += e.Rate;
-            }
-            else
-            {
-                e.Dead = true;
-            }
-            if (e.Script.Enabled || e.Rate <= 0)
-            {
-                if (!Messages.Call(e.Script, e.Method))
-                {
-                    engine.Log.Warning($"invoke {e.Method} has no receiver on object {e.Script.Object.Name}");
-                    e.Dead = true;
-                }
-            }
+            engine.Log.Warning($"invoke {i.Method} has no receiver on object {script.Object.Name}");
+            return false;
         }
-        entries.RemoveAll(static e => e.Dead);
+        return true;
     }
 
-    internal void Clear(Predicate<Script> keep)
+    private sealed record Invocation(Script Script, string Method, bool Repeats)
     {
-        entries.RemoveAll(e => !keep(e.Script));
-    }
-
-    private sealed class Entry(Script script, string method, double due, double rate)
-    {
-        public Script Script { get; } = script;
-
-        public string Method { get; } = method;
-
-        public double Due { get; set; } = due;
-
-        public double Rate { get; } = rate;
-
-        public bool Dead { get; set; }
+        public bool Is(Script script, string? method) => Script == script && (method is null || Method == method);
     }
 }

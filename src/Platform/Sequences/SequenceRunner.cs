@@ -5,7 +5,6 @@ namespace TractorWorkshop.Platform.Sequences;
 /// <summary>Runs delayed sequences (iterators yielding waits); each belongs to a script and ends with it or its scene.</summary>
 public sealed class SequenceRunner
 {
-    private const double Epsilon = 1e-9;
     private readonly List<Entry> running = [];
     private readonly Engine engine;
 
@@ -25,12 +24,12 @@ public sealed class SequenceRunner
     /// <summary>Step 6 of a frame: resume every sequence whose wait has run out.</summary>
     internal void Update()
     {
-        var now = engine.Time;
+        var now = engine.Frame;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
             var e = running[i];
-            if (!e.Dead && now >= e.ResumeAt - Epsilon)
+            if (!e.Dead && now >= e.ResumeFrame)
             {
                 Step(e);
             }
@@ -73,7 +72,7 @@ public sealed class SequenceRunner
             e.Dead = true;
             return;
         }
-        e.ResumeAt = engine.Time + e.Routine.Current.Seconds;
+        e.ResumeFrame = FrameClock.Due(engine.Frame, e.Routine.Current.Seconds);
     }
 
     private sealed class Entry(Script owner, IEnumerator<Wait> routine)
@@ -82,7 +81,7 @@ public sealed class SequenceRunner
 
         public IEnumerator<Wait> Routine { get; } = routine;
 
-        public double ResumeAt { get; set; }
+        public long ResumeFrame { get; set; }
 
         public bool Dead { get; set; }
     }

@@ -30,6 +30,9 @@ public sealed class PlatformServices
     /// <summary>Captures frames; headless it only records the paths.</summary>
     public IScreenCapture Capture { get; set; } = new RecordingCapture();
 
+    /// <summary>Keeps pictures of the game in the data folder; headless it keeps none and says so.</summary>
+    public IScreenshotService Screenshots { get; set; } = new HeadlessScreenshots();
+
     /// <summary>The pointer cursor; headless a flag.</summary>
     public ICursor Cursor { get; set; } = new FlagCursor();
 

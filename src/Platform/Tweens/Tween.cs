@@ -23,7 +23,7 @@ public sealed class Tween
     internal SceneObject? Receiver;
     internal string? PathName;
 
-    internal double RequestTime;
+    internal long RequestFrame;
     internal bool Begun;
     internal bool Dead;
     internal bool Idle;

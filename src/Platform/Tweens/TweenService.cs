@@ -10,10 +10,6 @@ namespace TractorWorkshop.Platform.Tweens;
 /// </summary>
 public sealed class TweenService
 {
-    private const double Epsilon = 1e-9;
-
-    // Progress within a millionth of the end counts as the end: lengths come from float distances.
-    private const double EndTolerance = 1e-6;
     private readonly List<Tween> tweens = [];
     private readonly Stack<Tween> pool = new();
     private readonly Engine engine;
@@ -108,7 +104,7 @@ public sealed class TweenService
     /// <summary>Step 5 of a frame: start tweens whose delay ran out, advance and apply all, send completions.</summary>
     internal void Update()
     {
-        var now = engine.Time;
+        var now = engine.Frame;
         // Tweens requested during this pass (by completions) wait for the next frame.
         var count = tweens.Count;
         for (var i = 0; i < count; i++)
@@ -123,10 +119,9 @@ public sealed class TweenService
                 Drop(t, "lost its object");
                 continue;
             }
-            var elapsed = now - t.RequestTime;
             if (!t.Begun)
             {
-                if (elapsed < t.DelayValue - Epsilon)
+                if (now < FrameClock.Due(t.RequestFrame, t.DelayValue))
                 {
                     continue;
                 }
@@ -136,7 +131,7 @@ public sealed class TweenService
                     continue;
                 }
             }
-            Advance(t, elapsed - t.DelayValue);
+            Advance(t, now);
         }
         Compact();
     }
@@ -150,7 +145,7 @@ public sealed class TweenService
         t.Target = target;
         t.Axes = (x.HasValue ? Axes.X : 0) | (y.HasValue ? Axes.Y : 0) | (z.HasValue ? Axes.Z : 0);
         t.Values = new Vector3(x ?? 0, y ?? 0, z ?? 0);
-        t.RequestTime = engine.Time;
+        t.RequestFrame = engine.Frame;
         tweens.Add(t);
         return t;
     }
@@ -213,9 +208,10 @@ public sealed class TweenService
         _ => Vector3.Distance(t.From, t.To),
     };
 
-    private void Advance(Tween t, double active)
+    private void Advance(Tween t, long now)
     {
-        if (t.Length <= Epsilon)
+        var lengthFrames = t.Length * FrameClock.Rate;
+        if (FrameClock.Frames(t.Length) == 0)
         {
             // A zero-length tween lands at once; a looping one then rests instead of spinning inside the frame.
             Apply(t, 1);
@@ -229,25 +225,27 @@ public sealed class TweenService
             }
             return;
         }
-        var p = Math.Max(0, active) / t.Length;
+        // Frames since the tween's start (its request plus its delay); progress is taken from the clock, never summed.
+        var active = Math.Max(0, now - t.RequestFrame - t.DelayValue * FrameClock.Rate);
+        var p = active / lengthFrames;
         switch (t.LoopValue)
         {
             case LoopType.None:
-                if (p >= 1 - EndTolerance)
+                if (now >= FrameClock.Due(t.RequestFrame, t.DelayValue + t.Length))
                 {
                     Apply(t, 1);
                     Finish(t);
                 }
                 else
                 {
-                    Apply(t, p);
+                    Apply(t, Math.Min(p, 1));
                 }
                 break;
             case LoopType.Loop:
-                Apply(t, Math.Max(0, p - Math.Floor(p + EndTolerance)));
+                Apply(t, Math.Max(0, p - FrameClock.WholeLaps(active, lengthFrames)));
                 break;
             default:
-                var leg = Math.Floor(p + EndTolerance);
+                var leg = FrameClock.WholeLaps(active, lengthFrames);
                 var v = Math.Max(0, p - leg);
                 Apply(t, ((long)leg & 1) == 0 ? v : 1 - v);
                 break;

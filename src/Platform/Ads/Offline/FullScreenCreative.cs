@@ -15,7 +15,7 @@ public sealed class FullScreenCreative
     private readonly Engine engine;
     private readonly Action<CreativeEnd> ended;
     private readonly Action callToAction;
-    private readonly double shownAt;
+    private readonly long shownFrame;
     private readonly double length;
     private readonly double closeAfter;
     private readonly string[] countdownTexts;
@@ -33,7 +33,7 @@ public sealed class FullScreenCreative
         this.ended = ended;
         this.callToAction = callToAction;
         Kind = kind;
-        shownAt = engine.Time;
+        shownFrame = engine.Frame;
         length = kind switch { CreativeKind.Video => settings.VideoSeconds, CreativeKind.Rewarded => settings.RewardedSeconds, _ => 0 };
         closeAfter = kind == CreativeKind.Interstitial ? Math.Min(settings.CloseAfterSeconds, 2) : settings.SkipAfterSeconds;
         const int o = CreativeParts.FullScreenOrder;
@@ -105,13 +105,16 @@ public sealed class FullScreenCreative
     public SceneObject CallToAction { get; }
 
     /// <summary>True once the close or skip button takes presses.</summary>
-    public bool CanClose => engine.Time - shownAt >= closeAfter - 1e-9;
+    public bool CanClose => engine.Frame >= FrameClock.Due(shownFrame, closeAfter);
 
     /// <summary>True once it has left the screen.</summary>
     public bool Gone { get; private set; }
 
     /// <summary>Seconds since it appeared.</summary>
-    public double Age => engine.Time - shownAt;
+    public double Age => (engine.Frame - shownFrame) / FrameClock.Rate;
+
+    // Whole seconds, rounded up, until something due that long after the ad appeared.
+    private int SecondsLeft(double seconds) => (int)Math.Ceiling((FrameClock.Due(shownFrame, seconds) - engine.Frame) / FrameClock.Rate);
 
     internal void Tick()
     {
@@ -125,18 +128,18 @@ public sealed class FullScreenCreative
             CloseButton.Active = CanClose;
             return;
         }
-        if (age >= length - 1e-9)
+        if (engine.Frame >= FrameClock.Due(shownFrame, length))
         {
             End(CreativeEnd.Finished);
             return;
         }
-        var left = (int)Math.Ceiling(length - age - 1e-9);
+        var left = SecondsLeft(length);
         if (left != shownSecond)
         {
             shownSecond = left;
             countdown!.Text!.Value = countdownTexts[Math.Clamp(left, 0, countdownTexts.Length - 1)];
         }
-        var wait = CanClose ? 0 : (int)Math.Ceiling(closeAfter - age - 1e-9);
+        var wait = CanClose ? 0 : SecondsLeft(closeAfter);
         if (wait != shownSkipSecond)
         {
             shownSkipSecond = wait;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Sequences;
 
 namespace TractorWorkshop.Platform.Ads.Offline;
 
@@ -11,7 +12,7 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 public sealed class OfflineAds : IPointerOverlay
 {
     private readonly Engine engine;
-    private readonly List<Timer> timers = [];
+    private readonly Scheduler<Timer> timers = new();
     private readonly Random fills;
     private SceneObject? host;
     private bool wasShowing;
@@ -21,7 +22,7 @@ public sealed class OfflineAds : IPointerOverlay
     {
         this.engine = engine;
         Settings = new OfflineAdSettings();
-        fills = new Random(Settings.Seed);
+        fills = SeededRandom.Create(Settings.Seed);
         Display = new OfflineDisplayAdNetwork(this);
         Video = new OfflineVideoAdNetwork(this);
     }
@@ -78,19 +79,10 @@ public sealed class OfflineAds : IPointerOverlay
     internal void After(double seconds, object owner, Action action)
     {
         _ = Host;
-        timers.Add(new Timer(engine.Time + seconds, owner, action));
+        timers.Add(new Timer(owner, action), engine.Frame, seconds);
     }
 
-    internal void Cancel(object owner)
-    {
-        foreach (var t in timers)
-        {
-            if (t.Owner == owner)
-            {
-                t.Dead = true;
-            }
-        }
-    }
+    internal void Cancel(object owner) => timers.Cancel(t => t.Owner == owner);
 
     /// <summary>Answers a display-network load after the latency: <paramref name="filled"/> or <paramref name="failed"/> with the message, or never.</summary>
     internal void AnswerLoad(object owner, Action filled, Action<string> failed)
@@ -147,18 +139,7 @@ public sealed class OfflineAds : IPointerOverlay
     internal void Tick()
     {
         Follow();
-        var now = engine.Time;
-        var count = timers.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var t = timers[i];
-            if (!t.Dead && now >= t.Due - 1e-9)
-            {
-                t.Dead = true;
-                t.Action();
-            }
-        }
-        timers.RemoveAll(static t => t.Dead);
+        timers.Run(engine.Frame, RunTimer);
         FullScreen?.Tick();
         if (FullScreen is null && wasShowing)
         {
@@ -188,14 +169,11 @@ public sealed class OfflineAds : IPointerOverlay
         host.LocalScale = new Vector3(scale, scale, 1);
     }
 
-    private sealed class Timer(double due, object owner, Action action)
+    private static bool RunTimer(Timer t)
     {
-        public double Due { get; } = due;
-
-        public object Owner { get; } = owner;
-
-        public Action Action { get; } = action;
-
-        public bool Dead { get; set; }
+        t.Action();
+        return true;
     }
+
+    private sealed record Timer(object Owner, Action Action);
 }

@@ -8,7 +8,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
 {
     private readonly OfflineAds ads;
     private readonly List<IVideoAdListener> listeners = [];
-    private double readyAt = double.PositiveInfinity;
+    private long readyFrame = long.MaxValue;
     private bool playing;
 
     internal OfflineVideoAdNetwork(OfflineAds ads) => this.ads = ads;
@@ -53,7 +53,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
 
     /// <inheritdoc />
     public bool IsReady(string placementId) =>
-        ads.Settings.VideoReady && !playing && ads.Engine.Time >= readyAt - 1e-9 && ads.FullScreen is null;
+        ads.Settings.VideoReady && !playing && ads.Engine.Frame >= readyFrame && ads.FullScreen is null;
 
     /// <inheritdoc />
     public void Show() => Show(DefaultPlacement);
@@ -74,7 +74,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
         }
         if (ads.Settings.VideoBreaksOff)
         {
-            readyAt = double.PositiveInfinity;
+            readyFrame = long.MaxValue;
             Notify(l => l.OnPlacementStarted(placementId));
             ads.After(0, this, () =>
             {
@@ -96,7 +96,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
     private void Recache()
     {
         var wait = ads.Settings.VideoReadySeconds;
-        readyAt = ads.Engine.Time + wait;
+        readyFrame = FrameClock.Due(ads.Engine.Frame, wait);
         ads.After(wait, this, () =>
         {
             if (IsReady(DefaultPlacement))

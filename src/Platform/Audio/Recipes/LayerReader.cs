@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TractorWorkshop.Platform.Audio.Synthesis;
+using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Platform.Audio.Recipes;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using TractorWorkshop.Platform.Audio.Synthesis;
+using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Platform.Audio.Recipes;
 
@@ -28,7 +29,7 @@ public static class RecipeParser
 
         using (document)
         {
-            var root = new JsonFields(document.RootElement, source, "");
+            var root = new JsonFields(document.RootElement, source, "", static m => new SoundRecipeException(m));
             double gain = root.Number("gain", 1, 0, 4);
             int seed = root.Integer("seed", 1, int.MinValue, int.MaxValue);
             Echo? echo = ReadEcho(root.Object("echo"));
@@ -70,7 +71,7 @@ public static class RecipeParser
         int number = 1;
         foreach (JsonElement item in array.EnumerateArray())
         {
-            var fields = new JsonFields(item, root.Source, $"layer {number++}");
+            var fields = root.At(item, $"layer {number++}");
             layers.Add(LayerReader.Read(fields, 1, null, out _));
             fields.RejectUnknown();
         }
@@ -101,7 +102,7 @@ public static class RecipeParser
         {
             string label = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("name", out JsonElement n)
                 && n.ValueKind == JsonValueKind.String ? $"voice \"{n.GetString()}\"" : $"voice {number}";
-            var fields = new JsonFields(item, tune.Source, $"tune: {label}");
+            var fields = tune.At(item, $"tune: {label}");
             layers.Add(LayerReader.Read(fields, 60 / tempo, beatsPerBar, out double units));
             if (units > beats + 1e-6)
             {
