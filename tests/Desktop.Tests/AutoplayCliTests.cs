@@ -1,11 +1,11 @@
 namespace TractorWorkshop.Desktop.Tests;
 
-/// <summary>The autoplay bot plays the real executable from the title through the tool collection and the wash.</summary>
+/// <summary>The autoplay bot plays the real executable from the title through the tool collection, the wash and the repair.</summary>
 [Collection(GameProcessCollection.Name)]
 public sealed class AutoplayCliTests
 {
     [Fact]
-    public void Autoplay_headless_plays_from_the_title_through_the_collection_and_the_wash_and_exits_0()
+    public void Autoplay_headless_plays_from_the_title_through_the_collection_the_wash_and_the_repair_and_exits_0()
     {
         var r = GameProcess.Run(["--autoplay", "--headless", "--fast"]);
         Assert.True(r.ExitCode == 0, r.Output);
@@ -16,7 +16,8 @@ public sealed class AutoplayCliTests
         var frames = drops.Select(l => long.Parse(l[1..l.IndexOf(']', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(frames.Order(), frames);
         Assert.Single(lines, l => l.EndsWith("] finish1", StringComparison.Ordinal) || l.EndsWith("] finish2", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("autoplay: done in scene 4", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("] enable", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("autoplay: done in scene 5", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -27,7 +28,7 @@ public sealed class AutoplayCliTests
         var r = GameProcess.Run(["--autoplay", "--headless", "--fast", "--dump", dump, "--record", record]);
         Assert.True(r.ExitCode == 0, r.Output);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal(4, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(5, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
         Assert.Equal(10, doc.RootElement.GetProperty("gameManager").GetProperty("counter").GetInt32());
     }
 }

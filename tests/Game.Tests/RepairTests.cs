@@ -442,6 +442,21 @@ public sealed class RepairTests
         }
     }
 
+    [Fact]
+    public void TheBotPlaysFromTheTitleThroughTheRepair()
+    {
+        GameStatics.ResetForNewProcess();
+        var output = new StringWriter();
+        var bot = new AutoplayBot(3);
+
+        var code = AutoplayRunner.RunHeadless(SceneTable.Title, 3, output, bot);
+
+        Assert.True(code == 0, bot.Message);
+        Assert.Contains(SceneTable.Wash, bot.ScenesPlayed);
+        Assert.Contains(SceneTable.Repair, bot.ScenesPlayed);
+        Assert.Single(output.ToString().Split('\n', StringSplitOptions.TrimEntries), l => l.EndsWith(Repair_Scene.EnableLine, StringComparison.Ordinal));
+    }
+
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     private static Vector2 Harness(SceneObject o) => Platform.Testing.Harness.Center(o);
