@@ -81,16 +81,18 @@ public sealed class RepairDropRules : DragRuleSet
         Func<GameManager, bool>? when = null, Action<GameManager, DDrag>? before = null) =>
         OnDrag(name, (drag, p) =>
         {
-            var game = GameManager.Instance;
-            if (!drag.InTarget(Repair_Scene.RectName, p) || (when is not null && !when(game)))
+            if (drag.InTarget(Repair_Scene.RectName, p) && (when is null || when(GameManager.Instance)))
             {
-                return;
+                Hand(drag, tool(), arrow(drag), method, before);
             }
-            StandardSteps.Landing(tool(), arrow(drag), () =>
-            {
-                before?.Invoke(game, drag);
-                method(drag.Engine.Find(nameof(Repair_Scene)).GetScript<Repair_Scene>()!);
-            });
+        });
+
+    /// <summary>The landing steps, then the row's extra steps, then the scene's method (kept apart so a frame that misses allocates nothing).</summary>
+    private static void Hand(DDrag drag, SceneObject tool, SceneObject arrow, Action<Repair_Scene> method, Action<GameManager, DDrag>? before) =>
+        StandardSteps.Landing(tool, arrow, () =>
+        {
+            before?.Invoke(GameManager.Instance, drag);
+            method(drag.Engine.Find(nameof(Repair_Scene)).GetScript<Repair_Scene>()!);
         });
 
     private void PutBack(string name, Func<SceneObject> tool, Func<DDrag, SceneObject> arrow, Vector3? scale = null) =>
