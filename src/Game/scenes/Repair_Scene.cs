@@ -52,6 +52,7 @@ public sealed partial class Repair_Scene : Script
     [LooksUp(With = Parts.Particles)] public static SceneObject Starsparticles1;
 
     // Objects the stations use by name; bound here as well, so a scene that lacks one fails at its start, naming it.
+#pragma warning disable IDE0044 // written by the lookup binder at scene start
     [LooksUp("BG1", With = Parts.Sprite)] private SceneObject bg1 = null!;
     [LooksUp("Cracks4")] private SceneObject cracks4 = null!;
     [LooksUp("screw")] private SceneObject screw = null!;
@@ -63,6 +64,7 @@ public sealed partial class Repair_Scene : Script
     [LooksUp("tyremud")] private SceneObject tyremud = null!;
     [LooksUp("tyremud1")] private SceneObject tyremud1 = null!;
     [LooksUp("tyremud2")] private SceneObject tyremud2 = null!;
+#pragma warning restore IDE0044
 
     /// <summary>Station 1 button (light).</summary>
     [Needs(Parts.Button)] public SceneObject Button1;
