@@ -243,6 +243,37 @@ public sealed class RepairTests
     }
 
     [Fact]
+    public void TheDrillsBitWorksWhereTheCracksAre()
+    {
+        var s = new RepairScene();
+        var cracks = new[] { "Cracks1", "Cracks2", "Cracks3" }.Select(n => Grown(s[n].Sprite!.WorldBounds, 0.1f)).ToArray();
+        PlayLamp(s);
+        PlayWheel(s);
+        s.Open(3);
+        s.Land("DrillMachine");
+        var drill = s["DrillMachine"];
+        // The dust comes out at the bit's tip.
+        var bit = s["drillparticles"];
+        bool Following() => s.H.Engine.Tweens.On(drill).Any(t => t.TweenKind == Platform.Tweens.TweenKind.FollowPath);
+        s.RunUntil(Following);
+        var frames = 0;
+        while (Following())
+        {
+            Assert.True(Bounds.StrictlyInside(cracks[0], Flat(bit.Position)), $"the bit is off the first crack {frames} frames into the run along it");
+            s.H.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 119, 121);
+        var stops = new[] { new Vector2(-2.70064f, 0.05173856f), new Vector2(0.04495239f, 0.3730933f) };
+        for (var i = 0; i < 2; i++)
+        {
+            s.RunUntil(() => Vector2.Distance(Flat(drill.Position), stops[i]) < 1e-4f);
+            s.H.Step(2);
+            Assert.True(Bounds.StrictlyInside(cracks[i + 1], Flat(bit.Position)), $"the bit is off crack {i + 2}");
+        }
+    }
+
+    [Fact]
     public void ThePumpShrinksWhileHeldAndComesBackWhenLetGoShort()
     {
         var s = new RepairScene();
@@ -458,6 +489,8 @@ public sealed class RepairTests
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private static (Vector2 Min, Vector2 Max) Grown((Vector2 Min, Vector2 Max) b, float by) => (b.Min - new Vector2(by), b.Max + new Vector2(by));
 
     private static Vector2 Harness(SceneObject o) => Platform.Testing.Harness.Center(o);
 
