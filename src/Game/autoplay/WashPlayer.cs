@@ -131,11 +131,12 @@ public sealed class WashPlayer : IScenePlayer
                 }
                 return Inside(bot.TryFind(patch)!, 0.3f);
             case "Soap":
-                // The palest foam patch is where the paint still shows.
+                // The palest foam patch is where the paint still shows. An area's patches turn fully white when
+                // it is done (the layer that decides it stays a little see-through, so it is not a sign of work left).
                 SceneObject? palest = null;
-                for (var i = 1; i <= 7; i++)
+                for (var i = 1; i <= 6; i++)
                 {
-                    if (bot.TryFind($"bubbleslayer{i}") is { Sprite: not null } f && f.Sprite.Tint.A < 0.9f
+                    if (bot.TryFind($"bubbleslayer{i}") is { Sprite: not null } f && f.Sprite.Tint.A < 0.999f
                         && (palest is null || f.Sprite.Tint.A < palest.Sprite!.Tint.A))
                     {
                         palest = f;

@@ -21,6 +21,8 @@ public static class GameStatics
         BgSoundController.ResetForNewProcess();
         AdMediationController.ResetForNewProcess();
         DDrag.setPosOnUP = Vector2.Zero;
+        DragAlphaDEC.setPosOnUP = Vector2.Zero;
+        Drag.setPosOnUP = Vector2.Zero;
         ShowerRail.Shower = null;
         foreach (var type in GameSetup.Scripts.Types)
         {

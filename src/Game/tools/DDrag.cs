@@ -11,7 +11,7 @@ namespace TractorWorkshop.Game.Tools;
 /// The drag-to-target tool: the object follows the pointer with the offset it had when pressed, snaps back to where
 /// the last press of any tool began when let go, and runs the current scene's rules for its name at each event.
 /// </summary>
-public sealed class DDrag : Script
+public sealed class DDrag : PointerTool
 {
     /// <summary>The name of the one tool that stays where it is released.</summary>
     public const string StaysWhereReleased = "injection";
@@ -22,34 +22,6 @@ public sealed class DDrag : Script
     /// <summary>The world x and y of the last pressed tool at its press, shared by every tool.</summary>
     public static Vector2 setPosOnUP;
 
-    /// <summary>Depth source for pointer conversions; never written, so only its z of 0 is used.</summary>
-    public Vector3 screenPoint;
-
-    /// <summary>The object's world position minus the pointer's world point, taken on press.</summary>
-    public Vector3 offset;
-
-    // Field-like events swap their handler list with a compare-and-swap loop, so a subscription made while another
-    // thread subscribes is never lost; removing takes off the most recent registration; raising reads the list once.
-
-    /// <summary>Raised at the end of the press handler.</summary>
-    public event Action? ActionDownEvent;
-
-    /// <summary>Raised at the end of every drag frame.</summary>
-    public event Action? ActionMoveEvent;
-
-    /// <summary>Raised at the end of the release handler.</summary>
-    public event Action? ActionUpEvent;
-
-    /// <summary>The world point under the pointer at depth <see cref="screenPoint"/>.z.</summary>
-    public Vector3 PointerWorld
-    {
-        get
-        {
-            var p = Engine.PointerWorld;
-            return new Vector3(p.X, p.Y, screenPoint.Z);
-        }
-    }
-
     /// <inheritdoc />
     public override void OnPointerDown()
     {
@@ -57,7 +29,7 @@ public sealed class DDrag : Script
         offset = position - PointerWorld;
         setPosOnUP = new Vector2(position.X, position.Y);
         DragRules.For(Engine.SceneIndex)?.Press(this);
-        ActionDownEvent?.Invoke();
+        RaiseDown();
     }
 
     /// <inheritdoc />
@@ -75,7 +47,7 @@ public sealed class DDrag : Script
             Object.Position = p;
         }
         DragRules.For(Engine.SceneIndex)?.Drag(this, p);
-        ActionMoveEvent?.Invoke();
+        RaiseMove();
     }
 
     /// <inheritdoc />
@@ -86,7 +58,7 @@ public sealed class DDrag : Script
             Object.Position = new Vector3(setPosOnUP.X, setPosOnUP.Y, 0);
         }
         DragRules.For(Engine.SceneIndex)?.Release(this);
-        ActionUpEvent?.Invoke();
+        RaiseUp();
     }
 
     /// <summary>

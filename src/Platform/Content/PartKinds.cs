@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using TractorWorkshop.Platform.Diagnostics;
+using TractorWorkshop.Platform.Physics;
 using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
@@ -172,6 +173,16 @@ public static class PartKinds
                 }
             },
         },
+        new()
+        {
+            Key = "body", Flag = Parts.Body, Has = static o => o.Part<RigidBody>() is not null, Read = PhysicsParts.ReadBody,
+            Check = PhysicsParts.CheckBody, Dump = PhysicsParts.DumpBody, Start = static (o, _) => PhysicsParts.StartBody(o),
+        },
+        new()
+        {
+            Key = "wheelJoints", Flag = Parts.WheelJoints, Has = static o => o.Part<WheelJoints>() is not null, Read = PhysicsParts.ReadWheelJoints,
+            Check = PhysicsParts.CheckJoints, Dump = PhysicsParts.DumpJoints, Start = static (o, _) => PhysicsParts.StartJoints(o),
+        },
     ];
 
     /// <summary>The parts among <paramref name="needed"/> that <paramref name="o"/> lacks.</summary>
@@ -256,7 +267,16 @@ public static class PartKinds
     private static void ReadButton(PartReading r)
     {
         var f = r.Fields();
-        r.Object.Button = new Button(f.RequiredString("target"), f.RequiredString("method")) { Enabled = f.Bool("enabled", true) };
+        // A pedal sends one value when pressed and another when let go (accelerate with 1, release with 0).
+        var release = f.Object("release");
+        r.Object.Button = new Button(f.RequiredString("target"), f.RequiredString("method"))
+        {
+            Enabled = f.Bool("enabled", true),
+            Argument = f.OptionalNumber("argument", -1e6, 1e6) is { } a ? (float)a : null,
+            ReleaseMethod = release?.RequiredString("method"),
+            ReleaseArgument = release?.OptionalNumber("argument", -1e6, 1e6) is { } b ? (float)b : null,
+        };
+        release?.RejectUnknown();
         f.RejectUnknown();
     }
 

@@ -73,6 +73,10 @@ public static class SceneValidator
                     yield return $"{file}: object '{o.PathName}': {fault}";
                 }
             }
+            foreach (var fault in Physics.PhysicsParts.CheckWheels(o, build.Objects))
+            {
+                yield return $"{file}: object '{o.PathName}': {fault}";
+            }
         }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {
@@ -86,6 +90,14 @@ public static class SceneValidator
             if (!scriptsOn[target].Any(s => Messages.Lookup(s.GetType(), b.Method) is not null))
             {
                 yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" is not on any script of '{b.TargetName}'";
+            }
+            if (b.Argument is not null && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), b.Method, b.Argument.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button method \"{b.Method}\" on '{b.TargetName}' does not take a number";
+            }
+            if (b.ReleaseMethod is { } release && !scriptsOn[target].Any(s => Messages.Accepts(s.GetType(), release, b.ReleaseArgument?.GetType())))
+            {
+                yield return $"{file}: object '{o.PathName}': button release method \"{release}\" is not on any script of '{b.TargetName}'";
             }
         }
         foreach (var (obj, script) in build.Scripts)
@@ -109,6 +121,13 @@ public static class SceneValidator
             foreach (var fault in CheckSends(file, obj, script, scriptsOn))
             {
                 yield return fault;
+            }
+            if (script is IChecksScene own)
+            {
+                foreach (var fault in own.CheckScene(obj, build))
+                {
+                    yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': {fault}";
+                }
             }
             foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {

@@ -70,6 +70,7 @@ public sealed class PointerRouter
         {
             var released = Pressed;
             Pressed = null;
+            var wasHeld = released.Button is { Held: true };
             if (released.Button is not null)
             {
                 released.Button.Held = false;
@@ -77,6 +78,10 @@ public sealed class PointerRouter
             if (!released.Destroyed)
             {
                 ForScripts(released, static s => s.OnPointerUp());
+                if (wasHeld && released.Button is { ReleaseMethod: { } release } pedal)
+                {
+                    engine.Messages.Send(engine.Find(pedal.TargetName), release, pedal.ReleaseArgument);
+                }
             }
         }
         wasDown = down;
@@ -109,7 +114,7 @@ public sealed class PointerRouter
         ForScripts(Pressed, static s => s.OnPointerDown());
         if (Pressed.Button is { Enabled: true } button)
         {
-            engine.Messages.Send(engine.Find(button.TargetName), button.Method);
+            engine.Messages.Send(engine.Find(button.TargetName), button.Method, button.Argument);
         }
     }
 

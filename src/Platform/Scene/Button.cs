@@ -16,6 +16,15 @@ public sealed class Button
     /// <summary>The bound method's name.</summary>
     public string Method { get; }
 
+    /// <summary>What the press message carries (a number from scene data, boxed once), or null for nothing.</summary>
+    public object? Argument { get; init; }
+
+    /// <summary>The method sent to the same target when a press that began on the enabled button ends, or null.</summary>
+    public string? ReleaseMethod { get; init; }
+
+    /// <summary>What the release message carries, or null for nothing.</summary>
+    public object? ReleaseArgument { get; init; }
+
     /// <summary>Switched off, the button still shows but ignores presses.</summary>
     public bool Enabled { get; set; } = true;
 

@@ -26,6 +26,12 @@ public enum Parts
 
     /// <summary>A text label.</summary>
     Text = 32,
+
+    /// <summary>A rigid body.</summary>
+    Body = 64,
+
+    /// <summary>Wheel joints.</summary>
+    WheelJoints = 128,
 }
 
 /// <summary>Marks an object field whose object must carry the given parts; the scene validator checks it.</summary>

@@ -1,0 +1,23 @@
+using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Content;
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
+
+// The class name is bound from scene data by this exact spelling.
+#pragma warning disable IDE1006
+
+namespace TractorWorkshop.Game.Effects;
+
+/// <summary>A vehicle's companion that clears the step flags 5 to 10 at its start.</summary>
+public sealed class CollisionScript : Script, IChecksScene
+{
+    /// <inheritdoc />
+    public override void Start()
+    {
+        var gm = GameManager.Instance;
+        gm.check5 = gm.check6 = gm.check7 = gm.check8 = gm.check9 = gm.check10 = false;
+    }
+
+    /// <inheritdoc />
+    public IEnumerable<string> CheckScene(SceneObject obj, SceneBuild build) => FlagClearing.Check(build);
+}
