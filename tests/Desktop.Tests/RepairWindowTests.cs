@@ -15,7 +15,7 @@ public sealed class RepairWindowTests
         // The new yellow rim sits on the wheel, the wrench tightening its nuts.
         { "wheel", 2800, "yellow", 0.3f, 0.5f },
         // The repair is done and the green Next button has come to rest.
-        { "next", 5416, "green", 4.01f, -2.2f },
+        { "next", 5410, "green", 4.01f, -2.2f },
     };
 
     [Theory]

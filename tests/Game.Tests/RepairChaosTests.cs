@@ -75,7 +75,12 @@ public sealed class RepairChaosTests
                 // Next, pressed at the very end, leads to a scene that is not built yet: the repair is played out.
                 break;
             }
-            Assert.Equal(SceneTable.Repair, h.Engine.SceneIndex);
+            if (h.Engine.SceneIndex != SceneTable.Repair)
+            {
+                // Next, pressed at the very end, took the hands on to the engine scene: the repair is played out.
+                Assert.Equal(SceneTable.EngineRoom, h.Engine.SceneIndex);
+                break;
+            }
         }
         Assert.DoesNotContain(h.LogLines, l => l.Contains(AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
         // The hands got through the wheel station at least, so the rules and the chains were really exercised.

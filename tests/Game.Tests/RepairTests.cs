@@ -456,20 +456,30 @@ public sealed class RepairTests
         engine.LoadSceneNow(SceneTable.Repair);
         var rect = engine.Find(Repair_Scene.RectName);
         var (position, scale) = (rect.Position, rect.LocalScale);
-        var bot = new AutoplayBot(seed);
+        var bot = new AutoplayBot(seed) { StopAt = SceneTable.EngineRoom };
         var lines = new List<string>();
         engine.Log.Written += l => lines.Add(l.Text);
+        var next = engine.Find("Nextbtn");
+        // Watch the drop area on every frame the repair runs: it never moves.
+        bot.Attach(engine);
+        for (var frame = 0; frame < 60 * 200 && !bot.Finished; frame++)
+        {
+            if (engine.SceneIndex == SceneTable.Repair)
+            {
+                Assert.Equal(position, rect.Position);
+                Assert.Equal(scale, rect.LocalScale);
+            }
+            engine.Step();
+        }
 
-        var code = AutoplayRunner.Run(engine, bot);
-
-        Assert.True(code == 0, bot.Message);
+        Assert.True(bot.Finished && bot.ExitCode == 0, bot.Message);
         Assert.Single(lines, Repair_Scene.EnableLine);
         Assert.DoesNotContain(lines, l => l.Contains(AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
-        if (engine.SceneIndex == SceneTable.Repair)
+        if (engine.Content.SceneFile(SceneTable.EngineRoom) is not null)
         {
-            Assert.Equal(position, rect.Position);
-            Assert.Equal(scale, rect.LocalScale);
-            Assert.Equal(StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
+            // Next was pressed once it had come to rest.
+            Assert.Equal(SceneTable.EngineRoom, engine.SceneIndex);
+            Assert.Equal(StationButtons.NextX, next.Position.X, 4);
         }
     }
 
@@ -478,7 +488,7 @@ public sealed class RepairTests
     {
         GameStatics.ResetForNewProcess();
         var output = new StringWriter();
-        var bot = new AutoplayBot(3);
+        var bot = new AutoplayBot(3) { StopAt = SceneTable.EngineRoom };
 
         var code = AutoplayRunner.RunHeadless(SceneTable.Title, 3, output, bot);
 
