@@ -35,8 +35,25 @@ public sealed class RepairDataFaultTests : IDisposable
         Assert.Contains($"\"{missing}\"", fault.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>The game's content with the repair scene's object <paramref name="name"/> (and its children) taken out.</summary>
-    private ContentCatalog ContentWithout(string name)
+    [Fact]
+    public void WithoutAnEngineSceneTheBotFinishesTheRepairCleanly()
+    {
+        var content = ContentWithout(null);
+        GameStatics.ResetForNewProcess();
+        var engine = GameSetup.CreateEngine(content);
+        engine.LoadSceneNow(SceneTable.Repair);
+        var bot = new Autoplay.AutoplayBot(4);
+
+        var code = Autoplay.AutoplayRunner.Run(engine, bot);
+
+        Assert.True(code == 0, bot.Message);
+        Assert.Contains("engine scene is not built yet", bot.Message, StringComparison.Ordinal);
+        Assert.Equal(SceneTable.Repair, engine.SceneIndex);
+        Assert.Equal(Scenes.StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
+    }
+
+    /// <summary>The game's content with only the repair scene, its object <paramref name="name"/> (and its children) taken out.</summary>
+    private ContentCatalog ContentWithout(string? name)
     {
         var real = GameSetup.OpenContent().Root;
         foreach (var dir in Directory.GetDirectories(real))
@@ -49,7 +66,7 @@ public sealed class RepairDataFaultTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         var file = Path.Combine(real, "scenes", "05-repair.json");
         var scene = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-        Assert.True(Remove(scene["objects"]!.AsArray(), name), $"the repair scene has no \"{name}\" to take out");
+        Assert.True(name is null || Remove(scene["objects"]!.AsArray(), name), $"the repair scene has no \"{name}\" to take out");
         File.WriteAllText(Path.Combine(root, "scenes", "05-repair.json"), scene.ToJsonString());
         return GameSetup.OpenContent(root);
     }
