@@ -2,6 +2,7 @@ using System.Numerics;
 using TractorWorkshop.Platform.Ads;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Diagnostics;
+using TractorWorkshop.Platform.Grownups;
 using TractorWorkshop.Platform.Input;
 using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
@@ -51,6 +52,10 @@ public sealed class Engine
         Random = SeededRandom.Create(seed);
         Seed = seed;
         Ads = new AdNetworks(this);
+        Services = new PlatformServices(this);
+        var grownups = new GrownupParts(this);
+        Gate = new ParentalGate(this, grownups, seed);
+        ParentArea = new ParentArea(this, grownups, Services.Settings);
         loader = new SceneLoader(content, scripts);
         World = new World(this);
         Router = new PointerRouter(this);
@@ -121,7 +126,13 @@ public sealed class Engine
     public Messages Messages { get; }
 
     /// <summary>URLs, screen capture, cursor and the data folder.</summary>
-    public PlatformServices Services { get; } = new();
+    public PlatformServices Services { get; }
+
+    /// <summary>The parental gate in front of every way out of the game.</summary>
+    public ParentalGate Gate { get; }
+
+    /// <summary>The parent area (music, sounds, test ads), opened through the gate.</summary>
+    public ParentArea ParentArea { get; }
 
     /// <summary>The display-ad and video-ad networks (offline test networks unless replaced).</summary>
     public AdNetworks Ads { get; }

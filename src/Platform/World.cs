@@ -36,10 +36,11 @@ public sealed class World
     public void Walk<T>(ref T visitor)
         where T : struct, IObjectVisitor
     {
-        var objects = Scene.Objects;
+        var objects = Scene.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {
-            if (!objects[i].Destroyed && !visitor.Visit(objects[i]))
+            var o = objects[i];
+            if (!o.Destroyed && !visitor.Visit(o))
             {
                 return;
             }

@@ -1,5 +1,6 @@
 using TractorWorkshop.Game.Ads;
 using TractorWorkshop.Platform.Ads.Offline;
+using TractorWorkshop.Platform.Testing;
 
 namespace TractorWorkshop.Game.Tests;
 
@@ -234,18 +235,26 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void The_controller_and_its_ads_outlive_scene_loads_and_a_banner_press_opens_nothing()
+    public void The_controller_and_its_ads_outlive_scene_loads_and_the_banner_opens_only_through_its_button_and_the_gate()
     {
         f.LoadTitle().H.Run(2);
         f.LoadOther().H.Run(0.5);
         Assert.Same(f.Controller.Object, f.H.Find("AdMediationController"));
         var banner = f.Ads.Banner!;
-        f.H.Tap(banner);
-        f.H.Step();
+        var opened = ((Platform.Services.RecordingUrlOpener)f.H.Engine.Services.Opener).Opened;
+        // The strip itself takes no press; its button puts the gate up, and a wrong answer opens nothing.
+        f.H.Tap(new System.Numerics.Vector2(0, 2.7f));
+        Assert.False(f.H.Engine.Gate.Showing);
+        f.H.Tap(f.H.Find("Test banner button"));
+        Assert.True(f.H.Engine.Gate.Showing);
+        f.H.AnswerGateWrong().Step();
+        Assert.Equal(0, f.Lines("HandleAdOpened event received"));
+        Assert.Empty(opened);
+        f.H.Tap(f.H.Find("Test banner button")).AnswerGate().Step();
+        Assert.Equal(["https://example.com/"], opened);
         Assert.Equal(1, f.Lines("HandleAdOpened event received"));
         Assert.Equal(1, f.Lines("HandleAdLeavingApplication event received"));
         Assert.Equal(1, f.Lines("HandleAdClosed event received"));
-        Assert.Empty(((Platform.Services.RecordingUrlOpener)f.H.Engine.Services.Urls).Opened);
     }
 
     [Fact]

@@ -84,10 +84,11 @@ public class AdNativeTests
         Assert.Equal(("Install", "Test advertiser"), (panel.adCallToAction.Text!.Value, panel.adAdvertiser.Text!.Value));
         var ad = (OfflineNativeAd)panel.Ad!;
         Assert.Equal(["image", "icon", "adchoices", "headline", "call to action", "advertiser"], ad.Registered.Select(r => r.Role));
-        // Its call to action opens nothing.
+        // Its call to action asks the parental gate and opens nothing by itself.
         f.H.Tap(panel.adCallToAction);
         Assert.Contains(f.H.LogLines, l => l.Contains("call to action pressed", StringComparison.Ordinal));
-        Assert.Empty(((Platform.Services.RecordingUrlOpener)f.H.Engine.Services.Urls).Opened);
+        Assert.True(f.H.Engine.Gate.Showing);
+        Assert.Empty(((Platform.Services.RecordingUrlOpener)f.H.Engine.Services.Opener).Opened);
     }
 
     [Fact]

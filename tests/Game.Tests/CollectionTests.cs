@@ -195,10 +195,20 @@ public sealed class CollectionTests
     [Fact]
     public void NextAndBackLeadToWashAndSelection()
     {
-        var script = s["Collectiontool_Scene"].GetScript<Collectiontool_Scene>()!;
-        script.NextbtnAction();
-        Assert.Equal(SceneTable.Wash, s.H.Engine.PendingLoad);
-        script.BackbtnAction();
-        Assert.Equal(SceneTable.Selection, s.H.Engine.PendingLoad);
+        // Before the wall is full, where Next will rest presses nothing.
+        s.H.Run(2.1);
+        var restsAt = new Vector2(4.19f, s["Nextbtn"].Position.Y);
+        Assert.Null(Navigation.LandsIn(s.H, () => s.H.Tap(restsAt), 1));
+        foreach (var (tool, silhouette) in CollectionScene.Pairs)
+        {
+            s.Place(tool, silhouette);
+        }
+        s.H.Run(2.1);
+        Assert.Same(s["Nextbtn"], s.H.Engine.HitTest(restsAt));
+        Assert.Equal(SceneTable.Wash, Navigation.LandsIn(s.H, () => s.H.Tap(restsAt)));
+
+        var again = new CollectionScene();
+        again.H.Run(2.1);
+        Assert.Equal(SceneTable.Selection, Navigation.LandsIn(again.H, () => again.H.Tap(again["Backbtn"])));
     }
 }

@@ -33,10 +33,18 @@ public class EffectTests
     public void Adding_the_pulse_twice_keeps_one_unchanged_pulse()
     {
         var o = Obj();
+        var once = h.Engine.CreateObject("once");
         o.AddScript<ScaleBtnEffect>();
+        once.AddScript<ScaleBtnEffect>();
         h.Run(0.3);
         o.AddScript<ScaleBtnEffect>();
-        h.Step(2);
+        // The second pulse neither restarts nor reshapes the first: the object keeps time with one pulsed once.
+        for (var i = 0; i < 90; i++)
+        {
+            h.Step();
+            Assert.Equal(once.LocalScale, o.LocalScale);
+        }
+        Assert.NotEqual(Vector3.One, o.LocalScale);
         Assert.Single(h.Engine.Tweens.On(o));
         Assert.Equal(2, o.Scripts.Count);
     }

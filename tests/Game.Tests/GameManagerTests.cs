@@ -1,4 +1,6 @@
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Testing;
 
 namespace TractorWorkshop.Game.Tests;
 
@@ -29,11 +31,86 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_scene_table_leads_forward_and_back_as_the_game_flows()
+    public void Next_from_the_title_visits_every_scene_once_and_back_undoes_next()
     {
-        Assert.Equal(Enumerable.Range(0, 9), SceneTable.Scenes.Select(s => s.Index));
-        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 1], SceneTable.Scenes.Select(s => s.Next!.Value));
-        Assert.Equal([null, null, 1, 2, 3, 4, 5, 6, 0], SceneTable.Scenes.Select(s => s.Back));
-        Assert.Equal(["Collectiontool_Scene", "Wash_Scene", "Repair_Scene", "Engine_Scene"], SceneTable.Scenes.Select(s => s.ControllerObject).OfType<string>());
+        Assert.All(SceneTable.Scenes.Select((s, i) => (s, i)), e => Assert.Equal(e.i, e.s.Index));
+        // Play, then Next through every scene: each comes once, and the closing's replay starts again at the story.
+        var visited = new List<int> { SceneTable.Title };
+        while (visited.Count < SceneTable.Scenes.Count)
+        {
+            visited.Add(SceneTable.NextOf(visited[^1]));
+        }
+        Assert.Equal(Enumerable.Range(0, SceneTable.Scenes.Count), visited.Order());
+        Assert.Equal(SceneTable.Story, SceneTable.NextOf(visited[^1]));
+        Assert.Equal(SceneTable.Closing, visited[^1]);
+        // Back leads to the scene whose Next came here; the closing's home button goes to the title; the first two have none.
+        for (var i = 2; i < visited.Count - 1; i++)
+        {
+            Assert.Equal(visited[i - 1], SceneTable.BackOf(visited[i]));
+        }
+        Assert.Equal(SceneTable.Title, SceneTable.BackOf(SceneTable.Closing));
+        Assert.Equal([null, null], SceneTable.Scenes.Take(2).Select(s => s.Back));
+    }
+
+    [Fact]
+    public void Every_built_scene_is_the_data_its_table_entry_names_with_its_scene_script()
+    {
+        var content = GameSetup.OpenContent();
+        var built = content.SceneFiles().ToList();
+        Assert.NotEmpty(built);
+        foreach (var (index, path) in built)
+        {
+            var entry = SceneTable.At(index);
+            Assert.Equal($"{index:00}-{entry.Name}.json", Path.GetFileName(path));
+            var h = GameFixture.Scene(index);
+            Assert.Equal((entry.Name, index), (h.Engine.Scene.Name, h.Engine.SceneIndex));
+            Assert.Contains(h.Engine.Scene.Objects, o => o.Scripts.Any(s => s.GetType().Name == entry.Script));
+            if (entry.ControllerObject is { } controller)
+            {
+                // Other scripts find the scene script by this name.
+                Assert.Contains(h.Find(controller).Scripts, s => s.GetType().Name == entry.Script);
+            }
+        }
+    }
+
+    /// <summary>A press in a built scene, what must happen before it can be made, and where the game's flow then goes.</summary>
+    public sealed record Press(string Name, int Scene, Func<Harness, SceneObject> Prepare, int Expected)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Press> Presses => new()
+    {
+        new Press("title Play", SceneTable.Title, h => h.Run(3).Find("Play_Button"), SceneTable.Story),
+        new Press("story next", SceneTable.Story, h => h.Run(8).Find("nextbtn"), SceneTable.Selection),
+        new Press("selection Next after a pick", SceneTable.Selection, h => h.Run(2.5).Tap(h.Find("Tractor_1")).Find("Nextbtn"), SceneTable.Collection),
+        new Press("selection Back", SceneTable.Selection, h => h.Run(2.5).Find("Backbtn"), SceneTable.Story),
+        new Press("collection Back", SceneTable.Collection, h => h.Run(2.5).Find("Backbtn"), SceneTable.Selection),
+        new Press("collection Next after the tenth tool", SceneTable.Collection, FillTheWall, SceneTable.Wash),
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_on_each_scenes_way_out_lands_where_the_game_flows(Press press)
+    {
+        var h = GameFixture.Scene(press.Scene);
+        var button = press.Prepare(h);
+        Assert.Equal(press.Scene, h.Engine.SceneIndex);
+        Assert.Equal(press.Expected, Navigation.LandsIn(h, () => h.Tap(button)));
+    }
+
+    private static SceneObject FillTheWall(Harness h)
+    {
+        h.Run(2.5);
+        foreach (var (tool, silhouette) in CollectionScene.Pairs)
+        {
+            var (min, max) = h.Find(silhouette).Sprite!.WorldBounds;
+            var t = h.Find(tool);
+            var grip = Harness.Center(t);
+            var offset = new System.Numerics.Vector2(t.Position.X, t.Position.Y) - grip;
+            h.Press(grip).DragTo((min + max) / 2 - offset, 10).Release();
+        }
+        // Next bounces in once the tenth tool is in place.
+        return h.Run(2.5).Find("Nextbtn");
     }
 }

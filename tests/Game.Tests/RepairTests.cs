@@ -16,7 +16,7 @@ public sealed class RepairTests
     /// <summary>Where each tool rests when it is offered or snapped back.</summary>
     public static readonly TheoryData<string, float, float> RestingPlaces = new()
     {
-        { "Tightener", 3.093111f, 0.3f },
+        { "Tightener", 3.093111f, -0.1f },
         { "Tightener1", 3.093111f, 0.5528697f },
         { "Tightener1", 3.203601f, 0.5528697f },
         { "Light", 1.342855f, 0.1467793f },
@@ -40,7 +40,10 @@ public sealed class RepairTests
         var t = s[tool];
         t.Position = new Vector3(x, y, 0);
         t.AddScript<DDrag>();
-        s.H.Step().Tap(t).Step();
+        s.H.Run(2.2);
+        // Where a finger presses the tool, nothing else (Back, a station button) is on top of it.
+        Assert.Same(t, s.H.Engine.HitTest(Harness(t)));
+        s.H.Tap(t).Step();
         Assert.NotNull(t.GetScript<DDrag>());
         Assert.Equal(new Vector2(x, y), Flat(t.Position), new Vector2Comparer(1e-5f));
     }
@@ -378,7 +381,7 @@ public sealed class RepairTests
     public static readonly TheoryData<string, string, float, float, float, float, double> Landings = new()
     {
         // tool, arrow, rest x, rest y, where the method sends it (x, y), seconds until it is there
-        { "Tightener", "Arrow1", 3.093111f, 0.3f, 0.05410695f, 1.217405f, 2.1 },
+        { "Tightener", "Arrow1", 3.093111f, -0.1f, 0.05410695f, 1.217405f, 2.1 },
         { "Light", "Arrow1", 1.342855f, 0.1467793f, -0.5418688f, 0.1051387f, 1.3 },
         { "Tightener1", "Arrow2", 3.093111f, 0.5528697f, -0.4877899f, 0.3228832f, 1.3 },
         { "Tightener1 again", "Arrow2", 3.203601f, 0.5528697f, -0.4877899f, 0.3228832f, 1.3 },

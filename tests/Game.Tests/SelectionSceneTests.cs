@@ -1,6 +1,5 @@
 using System.Numerics;
 using TractorWorkshop.Game.Core;
-using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Testing;
 using TractorWorkshop.Platform.Tweens;
@@ -177,10 +176,12 @@ public class SelectionSceneTests
     [Fact]
     public void Next_waits_for_a_pick_and_leads_to_the_tool_collection()
     {
-        h.Tap(h.Find("Nextbtn"));
-        Assert.Equal(SceneTable.Selection, h.Engine.SceneIndex);
-        h.Find("Selection_Scene").GetScript<Selection_Scene>()!.NextbtnAction();
-        Assert.Equal(SceneTable.Collection, h.Engine.PendingLoad);
+        Assert.Null(Navigation.LandsIn(h, () => h.Tap(h.Find("Nextbtn")), 1));
+        Forward();
+        h.Step(Drive + 5);
+        h.Tap(T(2));
+        Assert.Equal(SceneTable.Collection, Navigation.LandsIn(h, () => h.Tap(h.Find("Nextbtn"))));
+        Assert.Equal(2, Gm.i_selectedChar);
     }
 
     [Fact]

@@ -84,18 +84,20 @@ public class TitleTests
     }
 
     [Fact]
-    public void The_store_links_log_and_open_the_two_store_pages_with_escaped_ids()
+    public void The_store_links_log_and_open_the_two_store_pages_with_escaped_ids_once_the_gate_is_passed()
     {
         var (h, menu) = Title();
         menu.PackageId = "com.example.tractor workshop";
         menu.DeveloperName = "Kids & Co";
+        var opened = ((RecordingUrlOpener)h.Engine.Services.Opener).Opened;
         menu.RateusbuttonAction();
+        h.Step().AnswerGate();
         menu.MoregamesbuttonAction();
-        var opened = ((RecordingUrlOpener)h.Engine.Services.Urls).Opened;
+        h.Step().AnswerGate();
         Assert.Equal(
             ["https://play.google.com/store/apps/details?id=com.example.tractor%20workshop", "https://play.google.com/store/apps/developer?id=Kids%20%26%20Co"],
             opened);
-        Assert.Equal(["rateUs Button press", "More Button press"], h.LogLines);
+        Assert.Equal(["rateUs Button press", "More Button press"], h.LogLines.Where(l => !l.StartsWith("parental gate", StringComparison.Ordinal)));
         Assert.Equal(SceneTable.Title, h.Engine.SceneIndex);
     }
 

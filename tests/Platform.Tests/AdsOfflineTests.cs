@@ -105,9 +105,15 @@ public class AdsOfflineTests
         var (min, max) = shown.CloseButton.Sprite.WorldBounds;
         Assert.True(max.X <= 5.34f && max.Y <= 3f, "the close button is on screen");
         h.Tap(shown.CallToAction);
-        Assert.Contains("leaving", events);
         Assert.Contains(h.LogLines, l => l.StartsWith("test ads: interstitial call to action pressed", StringComparison.Ordinal));
-        Assert.Empty(((RecordingUrlOpener)h.Engine.Services.Urls).Opened);
+        Assert.True(h.Engine.Gate.Showing);
+        Assert.DoesNotContain("leaving", events);
+        Assert.Empty(((RecordingUrlOpener)h.Engine.Services.Opener).Opened);
+        h.AnswerGate();
+        Assert.Contains("leaving", events);
+        Assert.Equal(["https://example.com/"], ((RecordingUrlOpener)h.Engine.Services.Opener).Opened);
+        Assert.Same(Ads, h.Engine.Overlay);
+        Assert.True(h.Engine.AudioPaused);
         h.Tap(shown.CloseButton);
         Assert.Null(Ads.FullScreen);
         Assert.Null(h.Engine.Overlay);

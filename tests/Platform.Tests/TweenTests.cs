@@ -38,39 +38,36 @@ public class TweenTests
         return -1;
     }
 
-    public static TheoryData<string, double> SpeedCases => new()
+    /// <summary>A speed-based request, the frame it must end on, and where its property must then rest.</summary>
+    public sealed record SpeedCase(string Name, Action<TweenService, SceneObject> Request, int Frames, Func<SceneObject, float> Read, float End)
     {
-        { "scale 1 to 1.1 on x and y at 0.2", Math.Sqrt(0.02) / 0.2 },
-        { "scale x 1 to 0.88 at 0.3", 0.4 },
-        { "rotate from 5 to -5 at 45", 10.0 / 45 },
-        { "rotate by -360 turns at 80", 1620 },
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<SpeedCase> SpeedCases => new()
+    {
+        // √(0.1² + 0.1²) / 0.2 = 0.7071 s: frame 42.4, so frame 43.
+        new SpeedCase("scale 1 to 1.1 on x and y at 0.2", (t, o) => t.ScaleTo(o, x: 1.1f, y: 1.1f).Speed(0.2), 43, o => o.LocalScale.Y, 1.1f),
+        // 0.12 / 0.3 = 0.4 s: frame 24, whatever the float rounding of 0.88 says.
+        new SpeedCase("scale x 1 to 0.88 at 0.3", (t, o) => t.ScaleTo(o, x: 0.88f).Speed(0.3), 24, o => o.LocalScale.X, 0.88f),
+        // From 5 to −5 is 10 degrees: 0.222 s, frame 13.3, so frame 14.
+        new SpeedCase("rotate from 5 to -5 at 45", (t, o) =>
+        {
+            o.LocalEulerAngles = new Vector3(0, 0, 5);
+            t.RotateTo(o, z: -5).Speed(45);
+        }, 14, o => o.LocalEulerAngles.Z, -5),
+        // 360 turns are 129600 degrees: 1620 s.
+        new SpeedCase("rotate by -360 turns at 80", (t, o) => t.RotateBy(o, z: -360).Speed(80), 97200, o => o.LocalEulerAngles.Z, -129600),
     };
 
     [Theory]
     [MemberData(nameof(SpeedCases))]
-    public void Speed_gives_distance_over_speed(string what, double seconds)
+    public void Speed_gives_distance_over_speed(SpeedCase c)
     {
         var o = Obj();
-        switch (what)
-        {
-            case "scale 1 to 1.1 on x and y at 0.2":
-                Tweens.ScaleTo(o, x: 1.1f, y: 1.1f).Speed(0.2);
-                Assert.Equal(0.71, seconds, 2);
-                break;
-            case "scale x 1 to 0.88 at 0.3":
-                Tweens.ScaleTo(o, x: 0.88f).Speed(0.3);
-                break;
-            case "rotate from 5 to -5 at 45":
-                o.LocalEulerAngles = new Vector3(0, 0, 5);
-                Tweens.RotateTo(o, z: -5).Speed(45);
-                Assert.Equal(0.222, seconds, 3);
-                break;
-            default:
-                Tweens.RotateBy(o, z: -360).Speed(80);
-                break;
-        }
-        var frames = FramesUntilDone(o);
-        Assert.Equal(Math.Ceiling(seconds * 60 - 1e-3), frames);
+        c.Request(Tweens, o);
+        Assert.Equal(c.Frames, FramesUntilDone(o));
+        Assert.Equal(c.End, c.Read(o), 3);
     }
 
     [Fact]
@@ -182,6 +179,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_replaced_tween_whose_completion_a_twin_still_carries_is_no_dropped_completion_until_the_twin_goes_too()
+    {
+        var (receiver, probe) = Receiver();
+        var a = Obj("a");
+        var b = Obj("b");
+        Tweens.MoveTo(a, x: 8).Time(1).OnComplete(nameof(Probe.Ping), receiver);
+        Tweens.MoveTo(b, x: 0).Time(1).OnComplete(nameof(Probe.Ping), receiver);
+        h.Run(0.3);
+        Tweens.MoveTo(b, x: 8).Time(1);
+        h.Step();
+        Assert.DoesNotContain(h.LogLines, l => l.StartsWith("dropped completion", StringComparison.Ordinal));
+        Tweens.Stop(a);
+        Assert.Single(h.LogLines, l => l.StartsWith("dropped completion Ping on receiver", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Stop_ends_every_tween_of_the_object_without_completions()
     {
         var (receiver, probe) = Receiver();
@@ -235,11 +248,24 @@ public class TweenTests
         var o = Obj();
         Tweens.MoveTo(o, x: 1).Time(1);
         Tweens.RotateTo(o, z: 30).Time(1);
-        Tweens.RotateBy(o, z: 1).Time(1);
+        Tweens.RotateBy(o, x: 1).Time(1);
         Tweens.ScaleTo(o, x: 2).Time(1);
         Tweens.PunchScale(o, y: 1).Time(1);
-        h.Step();
-        Assert.Equal(5, Tweens.CountOn(o));
+        h.Run(0.5);
+        Assert.Equal(
+            new[] { TweenKind.MoveTo, TweenKind.RotateTo, TweenKind.RotateBy, TweenKind.ScaleTo, TweenKind.PunchScale }.Order(),
+            Tweens.On(o).Select(t => t.TweenKind).Order());
+        // Half way each one has done half its own work on its own property, whatever the others do.
+        Assert.Equal(0.5f, o.Position.X, 4);
+        Assert.Equal(15, o.LocalEulerAngles.Z, 3);
+        Assert.Equal(180, o.LocalEulerAngles.X, 3);
+        Assert.Equal(1.5f, o.LocalScale.X, 4);
+        Assert.NotEqual(1f, o.LocalScale.Y, 3);
+        h.Run(0.5);
+        Assert.Equal(0, Tweens.CountOn(o));
+        Assert.Equal(new Vector3(1, 0, 0), o.Position);
+        Assert.Equal(new Vector3(360, 0, 30), o.LocalEulerAngles);
+        Assert.Equal(new Vector3(2, 1, 1), o.LocalScale);
     }
 
     [Fact]
@@ -289,11 +315,14 @@ public class TweenTests
         var child = h.Engine.CreateObject("child", parent);
         child.LocalPosition = new Vector3(1, 1, 0);
         Tweens.MoveTo(child, y: -3).Time(1).Local();
-        var world = Obj("world");
-        Tweens.MoveTo(world, x: 3).Time(1);
+        // Its sibling moves in world space: it ends where it was sent in the world, not in its parent's space.
+        var sibling = h.Engine.CreateObject("sibling", parent);
+        Tweens.MoveTo(sibling, x: 3).Time(1);
         h.Run(1);
         Assert.Equal(new Vector3(1, -3, 0), child.LocalPosition);
         Assert.Equal(new Vector3(11, -3, 0), child.Position);
+        Assert.Equal(new Vector3(3, 0, 0), sibling.Position);
+        Assert.Equal(new Vector3(-7, 0, 0), sibling.LocalPosition);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class SoundOutput : IDisposable
     private readonly ConcurrentDictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = [];
     private readonly List<AudioSource> gone = [];
+    private readonly List<Voice> oneShots = [];
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = [];
     private readonly Action<string> log;
     private long step;
@@ -82,6 +83,14 @@ public sealed class SoundOutput : IDisposable
         }
         step++;
         var pause = engine.AudioPaused;
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (oneShots[i].Instance is not { State: SoundState.Playing })
+            {
+                Release(oneShots[i]);
+                oneShots.RemoveAt(i);
+            }
+        }
         for (var i = 0; i < objects.Count; i++)
         {
             if (objects[i].Audio is { } source)
@@ -123,14 +132,37 @@ public sealed class SoundOutput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at <paramref name="volume"/>, on no source (the host's own answers to a
+    /// touch); nothing while the game's sounds are paused or the clip is not rendered yet.
+    /// </summary>
+    public void PlayOnce(string clip, float volume)
+    {
+        if (!Enabled || paused || !clips.Has(clip))
+        {
+            return;
+        }
+        var effect = preparing ? (effects.TryGetValue(clip, out var ready) ? ready : null) : Effect(clip);
+        if (effect is null)
+        {
+            return;
+        }
+        var v = new Voice { Effect = effect, Instance = Rent(effect) };
+        v.Instance.IsLooped = false;
+        v.Instance.Volume = Math.Clamp(volume, 0, 1);
+        v.Instance.Play();
+        oneShots.Add(v);
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var v in voices.Values)
+        foreach (var v in voices.Values.Concat(oneShots))
         {
             v.Instance?.Dispose();
         }
         voices.Clear();
+        oneShots.Clear();
         foreach (var stack in idle.Values)
         {
             foreach (var i in stack)
@@ -170,7 +202,7 @@ public sealed class SoundOutput : IDisposable
             v.Instance = Rent(effect);
             v.Effect = effect;
             v.Instance.IsLooped = source.Loop;
-            v.Instance.Volume = Math.Clamp(source.Volume, 0, 1);
+            v.Instance.Volume = Math.Clamp(source.HeardVolume, 0, 1);
             if (!paused)
             {
                 v.Instance.Play();
@@ -185,7 +217,7 @@ public sealed class SoundOutput : IDisposable
         }
         if (v.Instance is { } i)
         {
-            var vol = Math.Clamp(source.Volume, 0, 1);
+            var vol = Math.Clamp(source.HeardVolume, 0, 1);
             if (i.Volume != vol)
             {
                 i.Volume = vol;

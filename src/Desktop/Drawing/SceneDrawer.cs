@@ -30,6 +30,12 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float halfW;
     private float halfH;
 
+    /// <summary>How much a switched-off button's colour is dimmed (it still shows).</summary>
+    public const float OffShade = 0.6f;
+
+    /// <summary>The host's touch answers (lifted tools, glides, shakes); none in pictures for the screenshot.</summary>
+    public TouchFeedback? Feedback { get; set; }
+
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
 
@@ -141,12 +147,12 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             return;
         }
-        var shade = IsHeld(o) ? HeldShade : 1f;
-        var color = Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A);
+        var shade = IsHeld(o) ? HeldShade : o.Button is { Enabled: false } ? OffShade : 1f;
         var m = o.WorldMatrix;
         var hw = s.Size.X / 2;
         var hh = s.Size.Y / 2;
-        Vector2 Corner(float lx, float ly) => Screen(lx * m.M11 + ly * m.M21 + m.M41, lx * m.M12 + ly * m.M22 + m.M42, halfHpx);
+        var feedback = Feedback;
+        var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
         float u0 = f.U0, u1 = f.U1, v0 = f.V0, v1 = f.V1;
         if (s.FlipX)
         {
@@ -156,8 +162,23 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             (v0, v1) = (v1, v0);
         }
-        batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), u0, v0, u1, v1, color);
+        if (feedback is not null && feedback.Lifted(o))
+        {
+            // Held up off the table: a little larger, with a soft shadow where it would lie.
+            hw *= TouchFeedback.LiftScale;
+            hh *= TouchFeedback.LiftScale;
+            var shadow = new N.Vector2(0.07f, -0.11f);
+            Quad(f, m, hw, hh, shift + shadow, halfHpx, u0, v0, u1, v1, Premultiply(0, 0, 0, 0.22f * tint.A));
+        }
+        Quad(f, m, hw, hh, shift, halfHpx, u0, v0, u1, v1, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
         SpritesDrawn++;
+    }
+
+    private void Quad(ArtFrame f, N.Matrix4x4 m, float hw, float hh, N.Vector2 shift, float halfHpx, float u0, float v0, float u1, float v1, Color color)
+    {
+        Vector2 Corner(float lx, float ly) =>
+            Screen(lx * m.M11 + ly * m.M21 + m.M41 + shift.X, lx * m.M12 + ly * m.M22 + m.M42 + shift.Y, halfHpx);
+        batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), u0, v0, u1, v1, color);
     }
 
     private void DrawText(SceneObject o, float halfHpx)

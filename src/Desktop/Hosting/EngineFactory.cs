@@ -17,6 +17,7 @@ public static class EngineFactory
         var engine = GameSetup.CreateEngine(content, defaultInput, options.Seed);
         engine.Services.DataFolder = dataFolder;
         log.Attach(engine.Log);
+        engine.Services.Settings.Open(dataFolder, engine.Log);
         if (options.InputOverride is { } makeInput)
         {
             engine.Input = makeInput(engine);

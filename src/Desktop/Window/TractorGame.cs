@@ -45,6 +45,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private LoadingScreen? loading;
     private FontSystem? fonts;
     private ParticleSystem? particles;
+    private static readonly Color BarShade = new(0.42f, 0.42f, 0.46f, 1f);
     private SceneDrawer? drawer;
     private SoundOutput? sound;
     private SettledValue? settledDensity;
@@ -95,7 +96,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine.Services.Capture = capture;
         screenshots = new WindowScreenshots(dataFolder);
         engine.Services.Screenshots = screenshots;
-        engine.Services.Urls = new XdgUrlOpener(engine.Log);
+        engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
@@ -112,6 +113,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer = new SceneDrawer(batch, art, fonts, particles);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
+        drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
 
         FirstSceneCollections(engine, firstCollections);
         foreach (var c in content.Sprites.Collections)
@@ -195,6 +197,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
+        drawer!.Feedback?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
@@ -236,6 +239,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        if (pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1)
+        {
+            // The bars beside a picture that is not the window's shape show the scene continued, enlarged and
+            // darkened, never black; presses there still reach nothing.
+            var cover = MathF.Max(pp.BackBufferWidth / (float)w, pp.BackBufferHeight / (float)h) * 1.04f;
+            var cw = (int)MathF.Ceiling(w * cover);
+            var ch = (int)MathF.Ceiling(h * cover);
+            sprites.Draw(picture, new Rectangle((pp.BackBufferWidth - cw) / 2, (pp.BackBufferHeight - ch) / 2, cw, ch), BarShade);
+        }
         sprites.Draw(picture, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), w, h), Color.White);
         sprites.End();
 

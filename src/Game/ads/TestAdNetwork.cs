@@ -27,6 +27,9 @@ public sealed class TestAdNetwork : Script
     /// <summary>Seconds before an interstitial's close button appears (at most 2).</summary>
     public double CloseAfterSeconds = 1;
 
+    /// <summary>The page a test ad's button opens once the parental gate is passed.</summary>
+    public string AdvertiserUrl = "https://example.com/";
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -38,5 +41,6 @@ public sealed class TestAdNetwork : Script
         s.VideoReadySeconds = VideoReadySeconds;
         s.VideoSeconds = VideoSeconds;
         s.CloseAfterSeconds = Math.Min(CloseAfterSeconds, 2);
+        s.AdvertiserUrl = AdvertiserUrl;
     }
 }

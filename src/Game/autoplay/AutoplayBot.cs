@@ -193,6 +193,16 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
             Finish(1, $"autoplay: scene {sceneIndex} ({SceneName(sceneIndex)}) did not move on within {SceneTimeout:0} s; waiting for {player!.WaitingFor}");
             return;
         }
+        if (gesture is null && (e.Gate.Showing || e.ParentArea.Showing))
+        {
+            // The grown-ups' panels are not the bot's to answer: it closes them, as a child handing the phone back would.
+            state = new PointerState(state.Screen, false);
+            if ((e.Gate.Showing ? e.Gate.CloseButton : e.ParentArea.DoneButton) is { } close && SecondsSinceGesture > 0.5)
+            {
+                Tap(close);
+            }
+            return;
+        }
         if (gesture is null && e.Overlay is { Active: true })
         {
             // A full-screen ad takes every press: like the grown-up beside the child, close it once its button shows.

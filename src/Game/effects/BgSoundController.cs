@@ -20,6 +20,11 @@ public sealed class BgSoundController : Script
         }
         instance = this;
         Engine.DontDestroyOnLoad(Object);
+        if (Object.Audio is { } music)
+        {
+            // The grown-ups' music switch covers this source; every other one is a sound.
+            music.Music = true;
+        }
     }
 
     /// <summary>Forgets the survivor, as a new process would (tests only).</summary>

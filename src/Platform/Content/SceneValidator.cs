@@ -6,7 +6,8 @@ namespace TractorWorkshop.Platform.Content;
 
 /// <summary>
 /// Checks every scene's data: it loads (types, fields, references, frames, clips, presets), every button's
-/// target and bound method exist, and every object a script looks up by name exists exactly once.
+/// target and bound method exist, every object a script looks up by name exists exactly once, and nothing
+/// pressable lies in or just under the banner band.
 /// </summary>
 public static class SceneValidator
 {
@@ -77,6 +78,10 @@ public static class SceneValidator
             {
                 yield return $"{file}: object '{o.PathName}': {fault}";
             }
+        }
+        foreach (var fault in BannerBandRule.Check(build))
+        {
+            yield return fault;
         }
         foreach (var o in build.Objects.Where(o => o.Button is not null))
         {

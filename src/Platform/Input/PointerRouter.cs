@@ -19,6 +19,15 @@ public sealed class PointerRouter
     /// <summary>The object a held press began on, if any.</summary>
     public SceneObject? Pressed { get; private set; }
 
+    /// <summary>
+    /// Raised in the frame a press begins on an object with a button part, before its scripts hear of it, with
+    /// whether the button was on: the host answers every touch (a press sound, or a gentle "not yet").
+    /// </summary>
+    public event Action<SceneObject, bool>? ButtonPressed;
+
+    /// <summary>Raised when a press ends on a live object, before its scripts hear of it (the host draws snap-backs).</summary>
+    public event Action<SceneObject>? Releasing;
+
     /// <summary>The draw order key: sorting order, then nearer the camera (smaller z), then scene order.</summary>
     public static int CompareDrawOrder(SceneObject a, SceneObject b)
     {
@@ -77,6 +86,7 @@ public sealed class PointerRouter
             }
             if (!released.Destroyed)
             {
+                Releasing?.Invoke(released);
                 ForScripts(released, static s => s.OnPointerUp());
                 if (wasHeld && released.Button is { ReleaseMethod: { } release } pedal)
                 {
@@ -106,9 +116,13 @@ public sealed class PointerRouter
         {
             return;
         }
+        if (Pressed.Button is { } pressedButton)
+        {
+            ButtonPressed?.Invoke(Pressed, pressedButton.Enabled);
+        }
         if (Pressed.Button is { Enabled: true })
         {
-            // A switched-off button shows but gives no feedback.
+            // A switched-off button shows and is heard, but is not held down.
             Pressed.Button.Held = true;
         }
         ForScripts(Pressed, static s => s.OnPointerDown());

@@ -23,6 +23,12 @@ public sealed class AudioSource
     /// <summary>Volume 0…1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>True for the music (switched with the music setting; every other source is a sound).</summary>
+    public bool Music { get; set; }
+
+    /// <summary>The volume heard: <see cref="Volume"/>, or 0 while the grown-ups' settings switch this kind of sound off.</summary>
+    public float HeardVolume => owner.Engine?.Services.Settings is { } s && !(Music ? s.MusicOn : s.SoundsOn) ? 0f : Volume;
+
     /// <summary>Whether the source plays when its scene starts.</summary>
     public bool PlayOnStart { get; set; }
 

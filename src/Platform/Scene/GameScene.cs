@@ -27,6 +27,9 @@ public sealed class GameScene
     /// <summary>Every object of the scene, parents before children, in scene order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>The same list as <see cref="Objects"/>, as a list: the world's walk runs every frame, and an interface indexer costs a call per object.</summary>
+    internal List<SceneObject> ObjectList => objects;
+
     /// <summary>Named lists of points that follow-path tweens walk.</summary>
     public Dictionary<string, IReadOnlyList<Vector3>> Paths { get; } = new(StringComparer.Ordinal);
 

@@ -61,11 +61,13 @@ public sealed class Scheduler<T>
     public void Run(long frame, Func<T, bool> run)
     {
         var count = entries.Count;
+        var ended = false;
         for (var i = 0; i < count; i++)
         {
             var e = entries[i];
             if (e.Dead || frame < e.Due)
             {
+                ended |= e.Dead;
                 continue;
             }
             if (e.Rate > 0)
@@ -81,9 +83,16 @@ public sealed class Scheduler<T>
             {
                 e.Dead = true;
             }
+            ended |= e.Dead;
         }
-        entries.RemoveAll(static e => e.Dead);
+        if (ended)
+        {
+            // Most frames end nothing; a static lambda of a generic class is a runtime lookup on every call.
+            entries.RemoveAll(IsDead);
+        }
     }
+
+    private static bool IsDead(Entry e) => e.Dead;
 
     /// <summary>Drops every entry whose item <paramref name="keep"/> refuses.</summary>
     public void Clear(Func<T, bool> keep) => entries.RemoveAll(e => !keep(e.Item));

@@ -24,8 +24,16 @@ public interface ICursor
 /// <summary>Platform services with safe do-nothing defaults for headless runs.</summary>
 public sealed class PlatformServices
 {
-    /// <summary>Opens addresses; headless it only records them.</summary>
-    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+    internal PlatformServices(Engine engine) => Urls = new GatedUrls(engine);
+
+    /// <summary>The game's way to open an address: behind the parental gate, then through <see cref="Opener"/>.</summary>
+    public GatedUrls Urls { get; }
+
+    /// <summary>The system's opener the gate hands passed addresses to; headless it only records them.</summary>
+    public IUrlOpener Opener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>The grown-ups' settings (music, sounds, test ads); in memory until a host opens them from the data folder.</summary>
+    public ParentSettings Settings { get; } = new();
 
     /// <summary>Captures frames; headless it only records the paths.</summary>
     public IScreenCapture Capture { get; set; } = new RecordingCapture();

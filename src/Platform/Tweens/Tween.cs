@@ -24,6 +24,12 @@ public sealed class Tween
     internal string? PathName;
 
     internal long RequestFrame;
+
+    // Worked out once: the frame the tween starts on (after its delay) and, once it has begun, the frame it ends
+    // on and its length in frames (0 when it lands at once).
+    internal long StartFrame = -1;
+    internal long EndFrame;
+    internal double LengthFrames;
     internal bool Begun;
     internal bool Dead;
     internal bool Idle;
@@ -91,6 +97,7 @@ public sealed class Tween
 
     internal void Reset()
     {
+        StartFrame = -1;
         Target = null!;
         Axes = Axes.None;
         Values = default;

@@ -121,7 +121,12 @@ public sealed class TweenService
             }
             if (!t.Begun)
             {
-                if (now < FrameClock.Due(t.RequestFrame, t.DelayValue))
+                if (t.StartFrame < 0)
+                {
+                    // The request's settings are all made in the statement that asked for it: fix its start now.
+                    t.StartFrame = FrameClock.Due(t.RequestFrame, t.DelayValue);
+                }
+                if (now < t.StartFrame)
                 {
                     continue;
                 }
@@ -199,6 +204,8 @@ public sealed class TweenService
                 break;
         }
         t.Length = t.SpeedValue > 0 ? Distance(t) / t.SpeedValue : t.Duration;
+        t.LengthFrames = FrameClock.Frames(t.Length) == 0 ? 0 : t.Length * FrameClock.Rate;
+        t.EndFrame = FrameClock.Due(t.RequestFrame, t.DelayValue + t.Length);
     }
 
     private static double Distance(Tween t) => t.Kind switch
@@ -210,8 +217,8 @@ public sealed class TweenService
 
     private void Advance(Tween t, long now)
     {
-        var lengthFrames = t.Length * FrameClock.Rate;
-        if (FrameClock.Frames(t.Length) == 0)
+        var lengthFrames = t.LengthFrames;
+        if (lengthFrames == 0)
         {
             // A zero-length tween lands at once; a looping one then rests instead of spinning inside the frame.
             Apply(t, 1);
@@ -231,7 +238,7 @@ public sealed class TweenService
         switch (t.LoopValue)
         {
             case LoopType.None:
-                if (now >= FrameClock.Due(t.RequestFrame, t.DelayValue + t.Length))
+                if (now >= t.EndFrame)
                 {
                     Apply(t, 1);
                     Finish(t);
@@ -259,10 +266,24 @@ public sealed class TweenService
     private void Drop(Tween t, string why)
     {
         t.Dead = true;
-        if (t.Completion is not null && t.Receiver is { Destroyed: false })
+        // A completion that another running tween still carries to the same receiver will be sent: nothing is lost.
+        if (t.Completion is not null && t.Receiver is { Destroyed: false } && !StillCarried(t))
         {
             engine.Log.Warning($"dropped completion {t.Completion} on {t.Receiver.Name}: the {t.Kind} tween of {t.Target.Name} {why}");
         }
+    }
+
+    private bool StillCarried(Tween dropped)
+    {
+        foreach (var o in tweens)
+        {
+            if (!o.Dead && o != dropped && o.LoopValue == LoopType.None && o.Receiver == dropped.Receiver
+                && string.Equals(o.Completion, dropped.Completion, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Finish(Tween t)

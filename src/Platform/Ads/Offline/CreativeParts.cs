@@ -16,7 +16,8 @@ internal static class CreativeParts
     /// <summary>The sorting order full-screen ads draw at: above the banner.</summary>
     public const int FullScreenOrder = 9500;
 
-    public static readonly Rgba Ink = new(0.23f, 0.18f, 0.18f, 1);
+    // A neutral grey ink, not the game's warm brown: an ad should never pass for part of the game.
+    public static readonly Rgba Ink = new(0.2f, 0.23f, 0.27f, 1);
     public static readonly Rgba Paper = new(1, 0.957f, 0.839f, 1);
 
     public static SceneObject Sprite(Engine engine, SceneObject parent, string name, string frame, float x, float y, int order)

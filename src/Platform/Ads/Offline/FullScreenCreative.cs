@@ -6,8 +6,9 @@ using TractorWorkshop.Platform.Scene;
 namespace TractorWorkshop.Platform.Ads.Offline;
 
 /// <summary>
-/// A full-screen test ad drawn by the game: a page labelled "Test ad", a call to action, and a close button
-/// (interstitials) or a countdown with a skip button (video and rewarded ads).
+/// A full-screen test ad drawn by the game in a neutral frame unlike the game's own look: a page labelled "Test
+/// ad", a plain call to action (behind the parental gate), and a close button whose place shows a countdown ring
+/// until it appears (interstitials), or a countdown with a skip button (video and rewarded ads).
 /// </summary>
 public sealed class FullScreenCreative
 {
@@ -24,6 +25,8 @@ public sealed class FullScreenCreative
     private readonly SceneObject? skipLabel;
     private readonly SceneObject? bar;
     private readonly SceneObject? toy;
+    private readonly SceneObject? ring;
+    private int ringStep = -1;
     private int shownSecond = -1;
     private int shownSkipSecond = -1;
 
@@ -40,7 +43,7 @@ public sealed class FullScreenCreative
         Root = engine.CreateObject("Test ad (" + kind.ToString().ToLowerInvariant() + ")", host);
         CreativeParts.Sprite(engine, Root, "Ad backdrop", "fullscreen", 0, 0, o);
         CreativeParts.Sprite(engine, Root, "Ad badge", "badge", -4.35f, 2.45f, o + 2);
-        CreativeParts.Label(engine, Root, "Ad badge text", "Test ad", 0.36f, -4.35f, 2.45f, o + 3, CreativeParts.Ink);
+        CreativeParts.Label(engine, Root, "Ad badge text", "Test ad", 0.36f, -4.35f, 2.45f, o + 3, Rgba.White);
         var reward = settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + settings.RewardType;
         var (headline, body) = kind switch
         {
@@ -60,12 +63,15 @@ public sealed class FullScreenCreative
         CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
         CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
         CallToAction = CreativeParts.Sprite(engine, Root, "Ad call to action", "cta", 2.6f, -1.05f, o + 2);
-        CreativeParts.Label(engine, CallToAction, "Ad call to action text", "Learn more", 0.36f, 0, 0, o + 3, Rgba.White);
+        CreativeParts.Label(engine, CallToAction, "Ad call to action text", "Learn more", 0.36f, 0, 0, o + 3, CreativeParts.Ink);
 
         if (kind == CreativeKind.Interstitial)
         {
             CloseButton = CreativeParts.Sprite(engine, Root, "Ad close", "close", 4.6f, 2.3f, o + 5);
             CloseButton.Active = closeAfter <= 0;
+            // Where the close button will be, a ring fills up until it appears: nobody hunts for a way out.
+            ring = CreativeParts.Sprite(engine, Root, "Ad close countdown", RingFrame(0), 4.6f, 2.3f, o + 5);
+            ring.Active = closeAfter > 0;
             countdownTexts = skipTexts = [];
         }
         else
@@ -113,6 +119,14 @@ public sealed class FullScreenCreative
     /// <summary>Seconds since it appeared.</summary>
     public double Age => (engine.Frame - shownFrame) / FrameClock.Rate;
 
+    /// <summary>The frames of the countdown ring: ring-00 (empty) to ring-12 (full).</summary>
+    public const int RingSteps = 12;
+
+    /// <summary>The countdown ring where the close button will appear, while it is counting.</summary>
+    public SceneObject? CloseCountdown => ring;
+
+    private static string RingFrame(int step) => "ring-" + step.ToString("00", CultureInfo.InvariantCulture);
+
     // Whole seconds, rounded up, until something due that long after the ad appeared.
     private int SecondsLeft(double seconds) => (int)Math.Ceiling((FrameClock.Due(shownFrame, seconds) - engine.Frame) / FrameClock.Rate);
 
@@ -126,6 +140,13 @@ public sealed class FullScreenCreative
         if (Kind == CreativeKind.Interstitial)
         {
             CloseButton.Active = CanClose;
+            ring!.Active = !CanClose;
+            var step = CanClose ? RingSteps : (int)Math.Floor(Math.Clamp(age / closeAfter, 0, 1) * RingSteps);
+            if (step != ringStep && !CanClose)
+            {
+                ringStep = step;
+                ring.Sprite!.SetFrame(RingFrame(step));
+            }
             return;
         }
         if (engine.Frame >= FrameClock.Due(shownFrame, length))

@@ -42,6 +42,9 @@ public sealed class OfflineAdSettings
     /// <summary>The reward amount rewarded formats grant.</summary>
     public double RewardAmount { get; set; } = 100;
 
+    /// <summary>The page a test ad's call to action opens once a grown-up has passed the parental gate.</summary>
+    public string AdvertiserUrl { get; set; } = "https://example.com/";
+
     /// <summary>Seed of the fill-rate draws (kept apart from the game's own generator).</summary>
     public int Seed { get; set; } = 7;
 }

@@ -14,8 +14,10 @@ public sealed class OfflineAds : IPointerOverlay
     private readonly Engine engine;
     private readonly Scheduler<Timer> timers = new();
     private readonly Random fills;
+    private readonly List<OfflineNativeAd> natives = [];
     private SceneObject? host;
     private bool wasShowing;
+    private bool adsWereOn = true;
 
     /// <summary>Creates the offline networks of <paramref name="engine"/>.</summary>
     public OfflineAds(Engine engine)
@@ -47,6 +49,9 @@ public sealed class OfflineAds : IPointerOverlay
 
     /// <summary>True while a full-screen test ad takes every press.</summary>
     public bool Active => FullScreen is not null;
+
+    /// <summary>False while a grown-up has switched the test ads off: every load then answers "no fill".</summary>
+    public bool AdsOn => engine.Services.Settings.AdsOn;
 
     internal Engine Engine => engine;
 
@@ -89,6 +94,11 @@ public sealed class OfflineAds : IPointerOverlay
     {
         LoadsRequested++;
         var s = Settings;
+        if (!AdsOn)
+        {
+            After(s.LatencySeconds, owner, () => failed(s.FailureMessage));
+            return;
+        }
         switch (s.Loads)
         {
             case LoadOutcome.Hang:
@@ -103,8 +113,24 @@ public sealed class OfflineAds : IPointerOverlay
         }
     }
 
+    /// <summary>
+    /// A call to action was pressed: the parental gate comes up in front of the advertiser's page, and only once it
+    /// is passed does the page go to the system's opener and <paramref name="leaving"/> run.
+    /// </summary>
+    internal void CallToAction(string what, Action? leaving = null)
+    {
+        Log(what + " call to action pressed: the parental gate asks first");
+        Engine.Services.Urls.Open(Settings.AdvertiserUrl, opened =>
+        {
+            Log(what + " call to action: the gate was passed; the advertiser's page " + (opened ? "was opened" : "could not be opened"));
+            leaving?.Invoke();
+        });
+    }
+
+    internal void Served(OfflineNativeAd ad) => natives.Add(ad);
+
     /// <summary>Puts a full-screen test ad up, unless one is on screen already; pauses the game's sounds and takes its presses.</summary>
-    internal FullScreenCreative? ShowFullScreen(CreativeKind kind, Action<CreativeEnd> ended, string leavingLine, Action? leaving = null)
+    internal FullScreenCreative? ShowFullScreen(CreativeKind kind, Action<CreativeEnd> ended, string what, Action? leaving = null)
     {
         if (FullScreen is not null)
         {
@@ -120,11 +146,7 @@ public sealed class OfflineAds : IPointerOverlay
                 ReleaseScreen();
             }
             ended(how);
-        }, () =>
-        {
-            Log(leavingLine);
-            leaving?.Invoke();
-        });
+        }, () => CallToAction(what, leaving));
         if (creative.Gone)
         {
             return creative;
@@ -139,6 +161,21 @@ public sealed class OfflineAds : IPointerOverlay
     internal void Tick()
     {
         Follow();
+        var on = AdsOn;
+        if (Banner is { } banner)
+        {
+            banner.Active = on;
+        }
+        if (adsWereOn && !on)
+        {
+            // Switched off: the native ads on show are taken down, as a network does with ads it no longer serves.
+            foreach (var ad in natives)
+            {
+                ad.Withdraw();
+            }
+            natives.Clear();
+        }
+        adsWereOn = on;
         timers.Run(engine.Frame, RunTimer);
         FullScreen?.Tick();
         if (FullScreen is null && wasShowing)

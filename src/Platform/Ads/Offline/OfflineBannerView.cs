@@ -3,7 +3,10 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Platform.Ads.Offline;
 
-/// <summary>A test banner: once loaded it lies across the top 0.6 world units of the view; a press on it opens nothing.</summary>
+/// <summary>
+/// A test banner: once loaded it lies across the top 0.6 world units of the view. Only its button takes presses
+/// (a tap elsewhere on the strip reaches nothing), and the button opens the advertiser's page behind the parental gate.
+/// </summary>
 public sealed class OfflineBannerView : IBannerView
 {
     private readonly OfflineAds ads;
@@ -87,22 +90,24 @@ public sealed class OfflineBannerView : IBannerView
         const int o = CreativeParts.BannerOrder;
         var y = Position == AdPosition.Top ? 2.7f : -2.7f;
         view = CreativeParts.Sprite(e, ads.Host, "Test banner", "banner", 0, y, o);
-        view.Collider = new BoxCollider(System.Numerics.Vector2.Zero, view.Sprite!.Size);
         CreativeParts.Sprite(e, view, "Test banner badge", "badge-small", -4.7f, 0, o + 1);
-        CreativeParts.Label(e, view, "Test banner badge text", "Test ad", 0.26f, -4.7f, 0, o + 2, CreativeParts.Ink);
+        CreativeParts.Label(e, view, "Test banner badge text", "Test ad", 0.26f, -4.7f, 0, o + 2, Rgba.White);
         CreativeParts.Sprite(e, view, "Test banner icon", "native-icon-small", -3.75f, 0, o + 1);
         CreativeParts.Label(e, view, "Test banner text", "Sunny Farm Toys: a test banner, no real ad", 0.28f, -3.3f, 0, o + 1, CreativeParts.Ink, TextAlign.Left);
         var cta = CreativeParts.Sprite(e, view, "Test banner button", "cta-small", 4.55f, 0, o + 1);
-        CreativeParts.Label(e, cta, "Test banner button text", "Open", 0.26f, 0, 0, o + 2, Rgba.White);
-        view.AddScript<AdPressTarget>().Pressed = Pressed;
+        CreativeParts.Label(e, cta, "Test banner button text", "Open", 0.26f, 0, 0, o + 2, CreativeParts.Ink);
+        cta.Collider = new BoxCollider(System.Numerics.Vector2.Zero, cta.Sprite!.Size);
+        cta.AddScript<AdPressTarget>().Pressed = Pressed;
         ads.Banner = view;
     }
 
-    private void Pressed()
+    /// <summary>The banner's button, the one part of it that takes presses, while it is on screen.</summary>
+    public SceneObject? Button => view?.Children.FirstOrDefault(c => c.Name == "Test banner button");
+
+    private void Pressed() => ads.CallToAction("banner", () =>
     {
-        ads.Log("banner pressed: the advertiser's page would open here; nothing is opened");
         Opening?.Invoke(this, EventArgs.Empty);
         LeavingApplication?.Invoke(this, EventArgs.Empty);
         ads.After(0, this, () => Closed?.Invoke(this, EventArgs.Empty));
-    }
+    });
 }

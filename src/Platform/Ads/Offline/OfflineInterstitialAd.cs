@@ -55,7 +55,7 @@ public sealed class OfflineInterstitialAd : IInterstitialAd
     }
 
     /// <inheritdoc />
-    public bool IsLoaded() => loaded && !IsDestroyed;
+    public bool IsLoaded() => loaded && !IsDestroyed && ads.AdsOn;
 
     /// <inheritdoc />
     public void Show()
@@ -66,7 +66,7 @@ public sealed class OfflineInterstitialAd : IInterstitialAd
             return;
         }
         var shown = ads.ShowFullScreen(CreativeKind.Interstitial, _ => Closed?.Invoke(this, EventArgs.Empty),
-            "interstitial call to action pressed: the advertiser's page would open here; nothing is opened",
+            "interstitial",
             () => LeavingApplication?.Invoke(this, EventArgs.Empty));
         if (shown is null)
         {

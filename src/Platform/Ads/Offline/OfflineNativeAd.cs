@@ -4,7 +4,7 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Platform.Ads.Offline;
 
-/// <summary>A test native ad; its registered views take presses, which open nothing.</summary>
+/// <summary>A test native ad; its registered views take presses, which open the advertiser's page behind the parental gate.</summary>
 public sealed class OfflineNativeAd : IUnifiedNativeAd
 {
     private static readonly string[] Headlines = ["Sunny Farm Toys", "Little Barn Blocks", "Puddle Boots Co."];
@@ -75,8 +75,44 @@ public sealed class OfflineNativeAd : IUnifiedNativeAd
         }
         var target = view.GetScript<AdPressTarget>() ?? view.AddScript<AdPressTarget>();
         target.Pressed = opensAdvertiser
-            ? () => ads.Log("native ad " + role + " pressed: the advertiser's page would open here; nothing is opened")
+            ? () => ads.CallToAction("native ad " + role)
             : () => ads.Log("native ad " + role + " pressed: nothing is opened");
+        if (Registered.Count == 1)
+        {
+            ads.Served(this);
+        }
         return true;
+    }
+
+    /// <summary>Takes the ad off the screen: the panel that holds all its registered views is switched off.</summary>
+    internal void Withdraw()
+    {
+        var live = Registered.Select(r => r.View).Where(v => !v.Destroyed).ToList();
+        if (live.Count == 0)
+        {
+            return;
+        }
+        var panel = live[0].Parent;
+        while (panel is not null && !live.All(v => IsWithin(v, panel)))
+        {
+            panel = panel.Parent;
+        }
+        if (panel is not null)
+        {
+            panel.Active = false;
+        }
+        ads.Log("native ad withdrawn: test ads are switched off");
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

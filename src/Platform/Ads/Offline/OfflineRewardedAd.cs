@@ -53,7 +53,7 @@ public sealed class OfflineRewardedAd : IRewardedAd
     /// <inheritdoc />
     public void Show()
     {
-        if (!loaded)
+        if (!loaded || !ads.AdsOn)
         {
             ads.After(0, this, () => FailedToShow?.Invoke(this, new AdErrorEventArgs("The ad is not ready to be shown.")));
             return;
@@ -66,7 +66,7 @@ public sealed class OfflineRewardedAd : IRewardedAd
                 UserEarnedReward?.Invoke(this, new Reward(s.RewardType, s.RewardAmount));
             }
             Closed?.Invoke(this, EventArgs.Empty);
-        }, "rewarded ad call to action pressed: nothing is opened");
+        }, "rewarded ad");
         if (shown is null)
         {
             ads.After(0, this, () => FailedToShow?.Invoke(this, new AdErrorEventArgs("Another ad is on screen.")));

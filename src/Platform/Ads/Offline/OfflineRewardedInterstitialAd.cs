@@ -35,6 +35,11 @@ public sealed class OfflineRewardedInterstitialAd : IRewardedInterstitialAd
             ads.After(0, this, () => FailedToPresent?.Invoke(this, new AdErrorEventArgs("The ad has already been shown.")));
             return;
         }
+        if (!ads.AdsOn)
+        {
+            ads.After(0, this, () => FailedToPresent?.Invoke(this, new AdErrorEventArgs("Test ads are switched off.")));
+            return;
+        }
         var s = ads.Settings;
         var creative = ads.ShowFullScreen(CreativeKind.Rewarded, how =>
         {
@@ -43,7 +48,7 @@ public sealed class OfflineRewardedInterstitialAd : IRewardedInterstitialAd
                 userEarnedReward(new Reward(s.RewardType, s.RewardAmount));
             }
             DidDismiss?.Invoke(this, EventArgs.Empty);
-        }, "rewarded interstitial call to action pressed: nothing is opened");
+        }, "rewarded interstitial");
         if (creative is null)
         {
             ads.After(0, this, () => FailedToPresent?.Invoke(this, new AdErrorEventArgs("Another ad is on screen.")));

@@ -53,7 +53,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
 
     /// <inheritdoc />
     public bool IsReady(string placementId) =>
-        ads.Settings.VideoReady && !playing && ads.Engine.Frame >= readyFrame && ads.FullScreen is null;
+        ads.Settings.VideoReady && ads.AdsOn && !playing && ads.Engine.Frame >= readyFrame && ads.FullScreen is null;
 
     /// <inheritdoc />
     public void Show() => Show(DefaultPlacement);
@@ -89,7 +89,7 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
             playing = false;
             Notify(l => l.OnPlacementFinished(placementId, how == CreativeEnd.Finished ? ShowResult.Finished : ShowResult.Skipped));
             Recache();
-        }, "video call to action pressed: nothing is opened");
+        }, "video");
         Notify(l => l.OnPlacementStarted(placementId));
     }
 

@@ -1,0 +1,119 @@
+using System.Numerics;
+using TractorWorkshop.Platform.Services;
+
+namespace TractorWorkshop.Platform.Grownups;
+
+/// <summary>
+/// The parent area, shown once the gate is passed: music, sounds and the test ads, each switched on or off with a
+/// tap and kept in the settings file at once; "Done" closes it.
+/// </summary>
+public sealed class ParentArea : GrownupPanel
+{
+    /// <summary>The sorting order the parent area draws at: above the test ads, below the gate.</summary>
+    public const int Order = 9700;
+
+    private readonly ParentSettings settings;
+    private readonly Scene.SceneObject?[] toggles = new Scene.SceneObject?[3];
+
+    internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts) => this.settings = settings;
+
+    /// <summary>The settings' rows, top to bottom.</summary>
+    public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads"];
+
+    /// <summary>The switch of row <paramref name="row"/> (see <see cref="Rows"/>) while the area shows.</summary>
+    public Scene.SceneObject? Toggle(int row) => toggles[row];
+
+    /// <summary>The Done button while the area shows.</summary>
+    public Scene.SceneObject? DoneButton { get; private set; }
+
+    /// <summary>Puts the parent area up (the caller has passed the gate).</summary>
+    public void Show()
+    {
+        if (Showing)
+        {
+            return;
+        }
+        var root = Open("Parent area");
+        var p = Parts;
+        const int o = Order;
+        p.Sprite(root, "Parent veil", "veil", 0, 0, o);
+        p.Sprite(root, "Parent card", "card", 0, -0.1f, o + 1);
+        p.Label(root, "Parent title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        string[] icons = ["icon-music", "icon-sound", "icon-ads"];
+        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads"];
+        for (var i = 0; i < Rows.Count; i++)
+        {
+            var y = 1.1f - (i * 0.95f);
+            var row = p.Sprite(root, "Parent row " + Rows[i], "row", 0, y, o + 2);
+            p.Sprite(row, "Parent row icon", icons[i], -2.85f, 0, o + 3);
+            p.Label(row, "Parent row name", Rows[i], 0.36f, -2.25f, 0.12f, o + 3, GrownupParts.Ink, Scene.TextAlign.Left);
+            p.Label(row, "Parent row note", notes[i], 0.22f, -2.25f, -0.22f, o + 3, GrownupParts.Quiet, Scene.TextAlign.Left);
+            toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
+        }
+        p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.55f, o + 3, GrownupParts.Quiet);
+        DoneButton = p.Sprite(root, "Parent done", "button", 0, -2.12f, o + 2);
+        p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        Refresh();
+        Engine.Log.Info("parent area: shown");
+    }
+
+    /// <summary>Closes the area.</summary>
+    public void Close()
+    {
+        if (!Showing)
+        {
+            return;
+        }
+        Shut();
+        Array.Clear(toggles);
+        DoneButton = null;
+        Engine.Log.Info("parent area: closed");
+    }
+
+    /// <inheritdoc />
+    public override void Press(Vector2 world)
+    {
+        if (GrownupParts.Hit(DoneButton, world))
+        {
+            Close();
+            return;
+        }
+        for (var i = 0; i < toggles.Length; i++)
+        {
+            // The whole row is the switch's press area: a large target for a grown-up's thumb.
+            if (toggles[i]?.Parent is { } row && GrownupParts.Hit(row, world))
+            {
+                Flip(i);
+                return;
+            }
+        }
+    }
+
+    private void Flip(int row)
+    {
+        switch (row)
+        {
+            case 0:
+                settings.SetMusic(!settings.MusicOn);
+                break;
+            case 1:
+                settings.SetSounds(!settings.SoundsOn);
+                break;
+            default:
+                settings.SetAds(!settings.AdsOn);
+                break;
+        }
+        Engine.Log.Info($"parent area: {Rows[row].ToLowerInvariant()} {(On(row) ? "on" : "off")}");
+        Refresh();
+    }
+
+    private bool On(int row) => row switch { 0 => settings.MusicOn, 1 => settings.SoundsOn, _ => settings.AdsOn };
+
+    private void Refresh()
+    {
+        for (var i = 0; i < toggles.Length; i++)
+        {
+            toggles[i]?.Sprite!.SetFrame(On(i) ? "toggle-on" : "toggle-off");
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using TractorWorkshop.Platform.Diagnostics;
+
+namespace TractorWorkshop.Platform.Services;
+
+/// <summary>
+/// The grown-ups' settings: music, sounds and the test ads. Kept in "settings.json" in the data folder once a host
+/// names the folder (<see cref="Open"/>); written through a temporary file and a rename, so a cut-off write never
+/// leaves half a file. Nothing of the game's own state is kept here.
+/// </summary>
+public sealed class ParentSettings
+{
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    private GameLog? log;
+
+    /// <summary>Whether the music plays.</summary>
+    public bool MusicOn { get; private set; } = true;
+
+    /// <summary>Whether the game's other sounds play.</summary>
+    public bool SoundsOn { get; private set; } = true;
+
+    /// <summary>Whether the test ad networks fill their loads (off: every load answers "no fill").</summary>
+    public bool AdsOn { get; private set; } = true;
+
+    /// <summary>The file the settings are kept in, or null when they live in memory only (tests, benchmarks).</summary>
+    public string? Path { get; private set; }
+
+    /// <summary>Raised after a setting changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Reads the settings from <paramref name="dataFolder"/>; a missing file gives the defaults, a damaged one the defaults and one warning.</summary>
+    public void Open(string dataFolder, GameLog gameLog)
+    {
+        log = gameLog;
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        MusicOn = SoundsOn = AdsOn = true;
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("not an object");
+            var music = Flag(root, "music");
+            var sounds = Flag(root, "sounds");
+            var ads = Flag(root, "ads");
+            (MusicOn, SoundsOn, AdsOn) = (music, sounds, ads);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            gameLog.Warning($"{Path}: not readable as settings ({e.Message}); the defaults are used");
+        }
+    }
+
+    /// <summary>Switches the music on or off and keeps it.</summary>
+    public void SetMusic(bool on) => Set(() => MusicOn = on, MusicOn != on);
+
+    /// <summary>Switches the sounds on or off and keeps it.</summary>
+    public void SetSounds(bool on) => Set(() => SoundsOn = on, SoundsOn != on);
+
+    /// <summary>Switches the test ads on or off and keeps it.</summary>
+    public void SetAds(bool on) => Set(() => AdsOn = on, AdsOn != on);
+
+    private void Set(Action apply, bool differs)
+    {
+        if (!differs)
+        {
+            return;
+        }
+        apply();
+        Save();
+        Changed?.Invoke();
+    }
+
+    // Absent keys keep their default; a key of the wrong type makes the whole file damaged.
+    private static bool Flag(JsonObject root, string key) => root[key] switch
+    {
+        null => true,
+        JsonValue v when v.GetValueKind() is JsonValueKind.True or JsonValueKind.False => v.GetValue<bool>(),
+        _ => throw new FormatException($"\"{key}\" is not true or false"),
+    };
+
+    private void Save()
+    {
+        if (Path is null)
+        {
+            return;
+        }
+        var text = new JsonObject { ["music"] = MusicOn, ["sounds"] = SoundsOn, ["ads"] = AdsOn }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var temp = Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            File.WriteAllText(temp, text + "\n");
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"{Path}: settings not saved ({e.Message})");
+        }
+    }
+}
