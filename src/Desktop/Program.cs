@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Desktop.Cli;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Window;
@@ -30,6 +31,23 @@ public static class Program
         }
         try
         {
+            // Every file the run will write, before anything runs (the usage is not the problem here).
+            OutputPaths.Check(options);
+            foreach (var path in new[] { options.Capture, options.Dump, options.Record })
+            {
+                if (path is not null)
+                {
+                    TempFiles.RemoveStaleBeside(path);
+                }
+            }
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
+        try
+        {
             RunHooks.Install(options);
         }
         catch (ReplayFormatException e)
@@ -38,7 +56,18 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             return 2;
         }
-        return Run(options, sinceStart);
+        try
+        {
+            return Run(options, sinceStart);
+        }
+        finally
+        {
+            // A recording that never started is removed; one that did is closed.
+            foreach (var hook in options.Hooks.OfType<IDisposable>())
+            {
+                hook.Dispose();
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="options"/>: validation, a headless run or the window.</summary>
@@ -48,8 +77,17 @@ public static class Program
         {
             return Validate();
         }
-        var dataFolder = DataFolder.Resolve();
+        var dataFolder = DataFolder.Resolve(out var problem);
         using var log = new LogSinks(dataFolder);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"warning: {problem}");
+        }
+        else
+        {
+            // Half-written screenshots of a process that died.
+            TempFiles.RemoveStale(dataFolder!);
+        }
         try
         {
             var content = GameSetup.OpenContent();
@@ -80,17 +118,50 @@ public static class Program
         List<string> faults;
         try
         {
-            faults = SceneValidator.Validate(GameSetup.OpenContent(), GameSetup.Scripts);
+            var content = GameSetup.OpenContent();
+            faults = SceneValidator.Validate(content, GameSetup.Scripts);
+            faults.AddRange(ArtFaults(content));
+            try
+            {
+                FontLoader.Open(content.Root).Dispose();
+            }
+            catch (ContentException e)
+            {
+                faults.Add(e.Message);
+            }
         }
         catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
         {
             faults = [e.Message];
         }
+        // A fault of a shared file (a template, a preset, a frame) is found again through every scene that uses it: once is enough.
+        var all = faults.ToArray();
+        faults = [.. faults.Distinct(StringComparer.Ordinal).Where(f => !all.Any(g => g.Length > f.Length && g.EndsWith(": " + f, StringComparison.Ordinal)))];
         foreach (var f in faults)
         {
             Console.Error.WriteLine(f);
         }
         Console.WriteLine(faults.Count == 0 ? "all scene data is valid" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
+    }
+
+    // Every frame rasterized at the smallest density: a frame the renderer cannot draw is found here, not in play.
+    private static List<string> ArtFaults(ContentCatalog content)
+    {
+        var frames = content.Sprites.Collections.SelectMany(c => content.Sprites.Frames(c).Select(f => (c, f))).ToList();
+        var faults = new string?[frames.Count];
+        Parallel.For(0, frames.Count, i =>
+        {
+            var (c, f) = frames[i];
+            try
+            {
+                SvgRasterizer.Rasterize(content.Sprites.FramePath(c, f), $"art/{c}/{f}.svg", ArtDensity.Min);
+            }
+            catch (ContentException e)
+            {
+                faults[i] = e.Message;
+            }
+        });
+        return [.. faults.OfType<string>()];
     }
 }

@@ -25,6 +25,14 @@ public sealed class ArtDensityTests : IDisposable
     public void Density_is_the_picture_height_in_steps_rounded_up(float pictureHeight, int expected) =>
         Assert.Equal(expected, ArtDensity.For(pictureHeight));
 
+    [Theory]
+    [InlineData(1120f, 360)] // the backdrops: 4032 px wide at 360, too wide at 380
+    [InlineData(420f, 400)] // a tractor: the highest density fits
+    [InlineData(4400f, 80)] // the largest viewBox allowed
+    [InlineData(0f, 400)] // no readable frame
+    public void A_collection_is_capped_at_the_density_its_largest_frame_fits_a_page(float largestSide, int expected) =>
+        Assert.Equal(expected, ArtDensity.CapFor(largestSide, AtlasBuilder.MaxPage));
+
     [Fact]
     public void A_new_size_counts_once_it_has_held_still()
     {

@@ -15,7 +15,8 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> false skips the display (headless, parse errors).</summary>
-    public static Result Run(IEnumerable<string> args, bool window = true, IDictionary<string, string>? env = null, int timeoutSeconds = 180)
+    /// <remarks><paramref name="prefix"/> runs the whole command under another (a namespace with its own mounts).</remarks>
+    public static Result Run(IEnumerable<string> args, bool window = true, IDictionary<string, string>? env = null, int timeoutSeconds = 180, IReadOnlyList<string>? prefix = null)
     {
         var dll = GameDll();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -42,6 +43,15 @@ public static class GameProcess
         {
             start.ArgumentList.Add(a);
         }
+        if (prefix is { Count: > 0 })
+        {
+            start.ArgumentList.Insert(0, start.FileName);
+            for (var i = prefix.Count - 1; i >= 1; i--)
+            {
+                start.ArgumentList.Insert(0, prefix[i]);
+            }
+            start.FileName = prefix[0];
+        }
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["XDG_DATA_HOME"] = DataHome;
         foreach (var (k, v) in env ?? new Dictionary<string, string>())
@@ -67,7 +77,8 @@ public static class GameProcess
         File.Copy(file, Path.Combine(dir, Path.GetFileName(file)), overwrite: true);
     }
 
-    private static string GameDll()
+    /// <summary>The game assembly the tests run.</summary>
+    public static string GameDll()
     {
         // The test binaries sit in tests/Desktop.Tests/bin/<configuration>/<framework>/; the game is built beside its project.
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

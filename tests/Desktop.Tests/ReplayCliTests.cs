@@ -86,6 +86,9 @@ public sealed class ReplayCliTests : IDisposable
     [InlineData("tractor-workshop-replay 9\n", "line 1: replay version 9 is newer than this game reads")]
     [InlineData("tractor-workshop-replay 1\n10 move 0 0\n4 down 0 0\n", "line 3: frame 4 comes after frame 10")]
     [InlineData("GIF89a\u0001\u0002garbage\n", "line 1: not a replay file")]
+    [InlineData("tractor-workshop-replay 1\n1 mo\u0000ve 0 0\n", "line 2: control character U+0000 at column 5")]
+    [InlineData("tractor-workshop-replay 1\nseed 4\nscene 42\n1 move 0 0\n", "line 3: scene 42: the game has no scene")]
+    [InlineData("tractor-workshop-replay 1\n1 wwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwww\n", "line 2: unknown event \"wwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwww…\" (")]
     public void A_bad_replay_file_gives_one_message_and_exit_code_2(string? text, string message)
     {
         var path = PathOf("bad.replay");

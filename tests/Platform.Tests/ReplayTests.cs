@@ -204,6 +204,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("tractor-workshop-replay 2\n1 move 0 0\n", "line 1: replay version 2 is newer")]
     [InlineData("tractor-workshop-replay 1\n5 move 0 0\n9 down 0 0\n7 up 0 0\n", "line 4: frame 7 comes after frame 9")]
     [InlineData("\u0089PNG\r\n\u001a\n", "line 1: not a replay file")]
+    [InlineData("tractor-workshop-replay 1\n1 move 0 0\u001b[2J\n", "line 2: control character U+001B")]
+    [InlineData("tractor-workshop-replay 1\nseed 1\nscene 150\n", "line 3: scene 150 is not a build index")]
     public void A_bad_replay_stops_the_run_before_its_first_frame_with_exit_code_2(string? text, string message)
     {
         var path = scene.File_("bad.replay");
@@ -221,6 +223,14 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(message, result.Message, StringComparison.Ordinal);
         Assert.Equal(0, created);
         Assert.False(File.Exists(scene.File_("bad.json")));
+    }
+
+    [Fact]
+    public void A_bad_word_is_quoted_short_however_long_it_is()
+    {
+        var word = new string('z', 1_000_000);
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse($"tractor-workshop-replay 1\n1 move {word} 0\n", "w.replay"));
+        Assert.Equal($"w.replay line 2: \"{word[..ReplayFile.QuoteLength]}…\" is not a number", e.Message);
     }
 
     [Fact]

@@ -15,6 +15,21 @@ public static class ArtDensity
     /// <summary>The highest density (a 4K picture; atlases past it would outgrow texture pages).</summary>
     public const int Max = 400;
 
+    /// <summary>
+    /// The highest density (a multiple of <see cref="Step"/>, at least <see cref="Min"/>) at which a frame whose largest
+    /// viewBox side is <paramref name="largestSide"/> SVG units still fits a texture page of <paramref name="maxPage"/>
+    /// pixels with its padding.
+    /// </summary>
+    public static int CapFor(float largestSide, int maxPage)
+    {
+        if (!(largestSide > 0))
+        {
+            return Max;
+        }
+        var fits = (int)MathF.Floor((maxPage - 8) * 100f / largestSide);
+        return Math.Clamp(fits / Step * Step, Min, Max);
+    }
+
     /// <summary>Pixels per world unit for a letterboxed picture <paramref name="pictureHeight"/> pixels high: never less than the screen shows.</summary>
     public static int For(float pictureHeight)
     {

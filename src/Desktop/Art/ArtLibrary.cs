@@ -26,6 +26,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     private readonly Dictionary<string, int> uploadedAt = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly HashSet<string> keepAsIs = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
     private int rasterized;
     private volatile int density = pixelsPerUnit;
     private Task<AtlasData>? job;
@@ -50,7 +51,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         {
             foreach (var (c, d) in uploadedAt)
             {
-                if (d != density && !keepAsIs.Contains(c))
+                if (d != DensityOf(c) && !keepAsIs.Contains(c))
                 {
                     return true;
                 }
@@ -58,6 +59,13 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
             return false;
         }
     }
+
+    /// <summary>
+    /// The density <paramref name="collection"/> is made at: the window's, or less where its largest frame would not fit
+    /// a texture page (a 4K or larger picture); such art is drawn a little magnified.
+    /// </summary>
+    public int DensityOf(string collection) =>
+        Math.Min(density, caps.GetOrAdd(collection, c => ArtDensity.CapFor(LargestSide(c), AtlasBuilder.MaxPage)));
 
     /// <summary>True when the collection is on the GPU.</summary>
     public bool IsUploaded(string collection) => pages.ContainsKey(collection);
@@ -80,7 +88,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <summary>Prepares <paramref name="collection"/> on this thread (cache or rasterize) unless another thread did or does.</summary>
     public AtlasData Prepare(string collection) => prepared.GetOrAdd(collection, c => new Lazy<AtlasData>(() =>
     {
-        var atlas = cache.LoadOrBuild(sprites, c, density, out var built);
+        var atlas = cache.LoadOrBuild(sprites, c, DensityOf(c), out var built);
         if (built)
         {
             Interlocked.Increment(ref rasterized);
@@ -126,7 +134,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
                 keepAsIs.Add(c);
                 EndJob();
             }
-            else if (done.Result.PixelsPerUnit != density || !pages.ContainsKey(c))
+            else if (done.Result.PixelsPerUnit != DensityOf(c) || !pages.ContainsKey(c))
             {
                 EndJob();
             }
@@ -140,9 +148,9 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         {
             foreach (var (c, d) in uploadedAt)
             {
-                if (d != density && !keepAsIs.Contains(c))
+                if (d != DensityOf(c) && !keepAsIs.Contains(c))
                 {
-                    StartJob(c, density);
+                    StartJob(c, DensityOf(c));
                     return;
                 }
             }
@@ -192,6 +200,24 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         pages.Clear();
         frames.Clear();
         uploadedAt.Clear();
+    }
+
+    private float LargestSide(string collection)
+    {
+        var largest = 0f;
+        foreach (var f in sprites.Frames(collection))
+        {
+            try
+            {
+                var v = SpriteCatalog.ReadViewBox(sprites.FramePath(collection, f));
+                largest = Math.Max(largest, Math.Max(v.X, v.Y));
+            }
+            catch (ContentException)
+            {
+                // Reported, naming the file, when the collection is built.
+            }
+        }
+        return largest;
     }
 
     private void StartJob(string collection, int pixelsPerUnit)

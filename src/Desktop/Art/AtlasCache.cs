@@ -1,23 +1,65 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Art;
 
 /// <summary>
 /// Atlases kept on disk, keyed by a hash of the collection's SVG files and the density, so a warm start rasterizes
-/// nothing. A collection keeps its two most recent densities (the window's and the fullscreen one).
+/// nothing. It is only a cache: every entry is checked when read (its checksum, then every size, count, page index
+/// and length), and an entry that fails any check is dropped and rebuilt from the SVG with one warning naming it.
+/// Entries are stored compressed; a collection keeps its two most recent densities (the window's and the
+/// fullscreen one) and the whole cache keeps within <see cref="MaxBytes"/> by dropping the densities used longest
+/// ago. A cache that cannot be written costs the next start its time, nothing else.
 /// </summary>
-public sealed class AtlasCache(string folder)
+public sealed class AtlasCache
 {
     /// <summary>Densities kept per collection; older ones are deleted when a new one is written.</summary>
     public const int DensitiesKept = 2;
 
-    private const int Version = 1;
-    private const uint Magic = 0x53415754; // "TWAS"
+    /// <summary>The most the cache folder holds; the least recently used densities are dropped past it.</summary>
+    public const long MaxBytes = 300L << 20;
 
-    /// <summary>The folder the atlas files live in.</summary>
-    public string Folder { get; } = folder;
+    /// <summary>The most pages one atlas may have (the largest collection fills one at 4K).</summary>
+    public const int MaxPages = 64;
+
+    /// <summary>The most frames one atlas may have.</summary>
+    public const int MaxFrames = 4096;
+
+    /// <summary>The longest frame name, in bytes.</summary>
+    public const int MaxNameBytes = 256;
+
+    private const int Version = 2;
+    private const uint Magic = 0x53415754; // "TWAS"
+    private const int HeaderBytes = 4 + 4 + 8 + 32;
+
+    private readonly ConcurrentQueue<string> warnings = new();
+    private int writeFailed;
+
+    /// <summary>Opens the cache in <paramref name="folder"/>; temporary files that dead processes left there are removed. Null: no cache, every atlas is built.</summary>
+    public AtlasCache(string? folder)
+    {
+        Folder = folder ?? "";
+        Enabled = folder is not null;
+        if (Enabled)
+        {
+            TempFiles.RemoveStale(Folder);
+        }
+    }
+
+    /// <summary>The folder the atlas files live in ("" when there is none).</summary>
+    public string Folder { get; }
+
+    /// <summary>False when there is no folder to keep atlases in.</summary>
+    public bool Enabled { get; }
+
+    /// <summary>Warnings from any thread (an entry dropped, a write that failed), for the main thread to log.</summary>
+    public ConcurrentQueue<string> Warnings => warnings;
 
     /// <summary>The cache key of a collection: its frame names and bytes, the density and the file format version.</summary>
     public static string Key(SpriteCatalog sprites, string collection, int pixelsPerUnit)
@@ -32,16 +74,30 @@ public sealed class AtlasCache(string folder)
         return Convert.ToHexString(sha.GetHashAndReset())[..20].ToLowerInvariant();
     }
 
-    /// <summary>The atlas from the cache, or built (and stored) when it is missing or unreadable; <paramref name="built"/> tells which.</summary>
+    /// <summary>The atlas from the cache, or built (and stored) when it is missing or fails a check; <paramref name="built"/> tells which.</summary>
     /// <remarks><paramref name="parallel"/> limits the rasterizing threads (all cores when null).</remarks>
     public AtlasData LoadOrBuild(SpriteCatalog sprites, string collection, int pixelsPerUnit, out bool built, ParallelOptions? parallel = null)
     {
-        var path = PathOf(sprites, collection, pixelsPerUnit);
-        if (TryRead(path, collection, pixelsPerUnit) is { } cached)
+        if (!Enabled)
         {
-            Touch(path);
-            built = false;
-            return cached;
+            built = true;
+            return AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
+        }
+        var path = PathOf(sprites, collection, pixelsPerUnit);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var cached = Decode(File.ReadAllBytes(path), collection, pixelsPerUnit, sprites.Frames(collection));
+                Touch(path);
+                built = false;
+                return cached;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException)
+            {
+                warnings.Enqueue($"art cache: {Path.GetFileName(path)} dropped ({e.Message}); rebuilt from the SVG");
+                TryDelete(path);
+            }
         }
         var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
         TryWrite(path, atlas);
@@ -52,47 +108,134 @@ public sealed class AtlasCache(string folder)
     /// <summary>True when the collection's atlas at this density is on disk.</summary>
     public bool Has(SpriteCatalog sprites, string collection, int pixelsPerUnit) => File.Exists(PathOf(sprites, collection, pixelsPerUnit));
 
-    private string PathOf(SpriteCatalog sprites, string collection, int pixelsPerUnit) =>
+    /// <summary>The file the collection's atlas at this density is kept in.</summary>
+    public string PathOf(SpriteCatalog sprites, string collection, int pixelsPerUnit) =>
         Path.Combine(Folder, $"{collection}-{pixelsPerUnit}-{Key(sprites, collection, pixelsPerUnit)}.atlas");
 
-    private static AtlasData? TryRead(string path, string collection, int pixelsPerUnit)
+    /// <summary>The uncompressed entry: density, pages (size, pixels) and frames (name, page, rectangle), little-endian.</summary>
+    public static byte[] Payload(AtlasData atlas)
     {
-        if (!File.Exists(path))
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
-            return null;
+            w.Write(atlas.PixelsPerUnit);
+            w.Write(atlas.Pages.Count);
+            foreach (var p in atlas.Pages)
+            {
+                w.Write(p.Width);
+                w.Write(p.Height);
+                w.Write(p.Pixels);
+            }
+            w.Write(atlas.Frames.Count);
+            foreach (var (name, r) in atlas.Frames)
+            {
+                var bytes = Encoding.UTF8.GetBytes(name);
+                w.Write(bytes.Length);
+                w.Write(bytes);
+                w.Write(r.Page);
+                w.Write(r.X);
+                w.Write(r.Y);
+                w.Write(r.W);
+                w.Write(r.H);
+            }
         }
-        try
+        return body.ToArray();
+    }
+
+    /// <summary>A whole cache file around <paramref name="payload"/>: magic, version, length, its SHA-256, then the payload compressed.</summary>
+    public static byte[] Pack(byte[] payload)
+    {
+        using var file = new MemoryStream();
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], Version);
+        BinaryPrimitives.WriteInt64LittleEndian(head[8..], payload.LongLength);
+        SHA256.HashData(payload, head[16..]);
+        file.Write(head);
+        using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
         {
-            using var r = new BinaryReader(File.OpenRead(path));
-            if (r.ReadUInt32() != Magic || r.ReadInt32() != Version)
-            {
-                return null;
-            }
-            var atlas = new AtlasData { Collection = collection, PixelsPerUnit = pixelsPerUnit };
-            var pages = r.ReadInt32();
-            for (var p = 0; p < pages; p++)
-            {
-                var w = r.ReadInt32();
-                var h = r.ReadInt32();
-                var bytes = r.ReadBytes(w * h * 4);
-                if (bytes.Length != w * h * 4)
-                {
-                    return null;
-                }
-                atlas.Pages.Add(new AtlasPage(w, h, bytes));
-            }
-            var frames = r.ReadInt32();
-            for (var f = 0; f < frames; f++)
-            {
-                var name = r.ReadString();
-                atlas.Frames[name] = new AtlasRect(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            }
-            return atlas;
+            z.Write(payload);
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or UnauthorizedAccessException)
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// Reads a cache file back, checking everything: the header, the payload's length and checksum, and that every
+    /// page size, page index, rectangle and name fits and the frames are exactly <paramref name="expectedFrames"/>.
+    /// Throws <see cref="InvalidDataException"/> saying what is wrong.
+    /// </summary>
+    public static AtlasData Decode(byte[] file, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames)
+    {
+        if (file.Length < HeaderBytes)
         {
-            return null;
+            throw new InvalidDataException($"{file.Length} bytes is shorter than the header");
         }
+        var head = file.AsSpan(0, HeaderBytes);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic)
+        {
+            throw new InvalidDataException("not an atlas file");
+        }
+        if (BinaryPrimitives.ReadInt32LittleEndian(head[4..]) != Version)
+        {
+            throw new InvalidDataException("another format version");
+        }
+        var length = BinaryPrimitives.ReadInt64LittleEndian(head[8..]);
+        var most = (long)MaxPages * AtlasBuilder.MaxPage * AtlasBuilder.MaxPage * 4;
+        // Deflate expands at most about a thousandfold, so a damaged length cannot ask for gigabytes.
+        if (length < 12 || length > Math.Min(Math.Min(most, Array.MaxLength), (file.Length - HeaderBytes) * 1100L))
+        {
+            throw new InvalidDataException($"payload length {length} is out of range");
+        }
+        var payload = new byte[length];
+        using (var z = new ZLibStream(new MemoryStream(file, HeaderBytes, file.Length - HeaderBytes), CompressionMode.Decompress))
+        {
+            z.ReadExactly(payload);
+            if (z.ReadByte() != -1)
+            {
+                throw new InvalidDataException("more data than the header says");
+            }
+        }
+        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(head[16..]))
+        {
+            throw new InvalidDataException("the pixels do not match their checksum");
+        }
+        var r = new PayloadReader(payload);
+        if (r.Int() != pixelsPerUnit)
+        {
+            throw new InvalidDataException("made at another density");
+        }
+        var atlas = new AtlasData { Collection = collection, PixelsPerUnit = pixelsPerUnit };
+        var pages = r.Int(0, MaxPages, "page count");
+        for (var p = 0; p < pages; p++)
+        {
+            var w = r.Int(1, AtlasBuilder.MaxPage, "page width");
+            var h = r.Int(1, AtlasBuilder.MaxPage, "page height");
+            atlas.Pages.Add(new AtlasPage(w, h, r.Bytes(w * h * 4, "page pixels")));
+        }
+        var frames = r.Int(0, MaxFrames, "frame count");
+        for (var f = 0; f < frames; f++)
+        {
+            var name = Encoding.UTF8.GetString(r.Bytes(r.Int(1, MaxNameBytes, "name length"), "frame name"));
+            var page = r.Int(0, pages - 1, "page index");
+            var (pw, ph) = (atlas.Pages[page].Width, atlas.Pages[page].Height);
+            var x = r.Int(0, pw - 1, "frame x");
+            var y = r.Int(0, ph - 1, "frame y");
+            var fw = r.Int(1, pw - x, "frame width");
+            var fh = r.Int(1, ph - y, "frame height");
+            if (!atlas.Frames.TryAdd(name, new AtlasRect(page, x, y, fw, fh)))
+            {
+                throw new InvalidDataException($"frame \"{name}\" twice");
+            }
+        }
+        if (!r.AtEnd)
+        {
+            throw new InvalidDataException("bytes after the last frame");
+        }
+        if (atlas.Frames.Count != expectedFrames.Count || expectedFrames.Any(n => !atlas.Frames.ContainsKey(n)))
+        {
+            throw new InvalidDataException("its frames are not the collection's");
+        }
+        return atlas;
     }
 
     // Older art of this density (the SVGs changed), files of the old naming, and all but the newest other densities.
@@ -107,7 +250,7 @@ public sealed class AtlasCache(string folder)
             {
                 file.Delete();
             }
-            else if (int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var d))
+            else if (int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var d))
             {
                 if (d == pixelsPerUnit)
                 {
@@ -126,6 +269,37 @@ public sealed class AtlasCache(string folder)
         }
     }
 
+    // Whole densities go, the one used longest ago first, until the folder fits; the density just written stays.
+    private void KeepWithinLimit(int keepDensity)
+    {
+        var files = new DirectoryInfo(Folder).GetFiles("*.atlas");
+        var total = files.Sum(f => f.Length);
+        if (total <= MaxBytes)
+        {
+            return;
+        }
+        var byDensity = files.GroupBy(DensityOf).Where(g => g.Key != keepDensity).OrderBy(g => g.Max(f => f.LastWriteTimeUtc));
+        foreach (var group in byDensity)
+        {
+            foreach (var f in group)
+            {
+                total -= f.Length;
+                f.Delete();
+            }
+            warnings.Enqueue($"art cache: the art at {group.Key} px per unit dropped to keep the cache within {MaxBytes >> 20} MB");
+            if (total <= MaxBytes)
+            {
+                return;
+            }
+        }
+    }
+
+    private static int DensityOf(FileInfo file)
+    {
+        var parts = file.Name.Split('-');
+        return parts.Length >= 3 && int.TryParse(parts[^2], NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 0;
+    }
+
     // The write time marks the densities in use, so the one shown last is the one kept.
     private static void Touch(string path)
     {
@@ -139,40 +313,72 @@ public sealed class AtlasCache(string folder)
         }
     }
 
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Written over when the rebuilt entry is stored.
+        }
+    }
+
     private void TryWrite(string path, AtlasData atlas)
     {
+        var temp = TempFiles.NameBeside(path);
         try
         {
             Directory.CreateDirectory(Folder);
             RemoveStale(atlas.Collection, atlas.PixelsPerUnit);
-            var temp = path + ".tmp-" + Environment.ProcessId;
-            using (var w = new BinaryWriter(File.Create(temp)))
-            {
-                w.Write(Magic);
-                w.Write(Version);
-                w.Write(atlas.Pages.Count);
-                foreach (var p in atlas.Pages)
-                {
-                    w.Write(p.Width);
-                    w.Write(p.Height);
-                    w.Write(p.Pixels);
-                }
-                w.Write(atlas.Frames.Count);
-                foreach (var (name, r) in atlas.Frames)
-                {
-                    w.Write(name);
-                    w.Write(r.Page);
-                    w.Write(r.X);
-                    w.Write(r.Y);
-                    w.Write(r.W);
-                    w.Write(r.H);
-                }
-            }
+            File.WriteAllBytes(temp, Pack(Payload(atlas)));
             File.Move(temp, path, overwrite: true);
+            KeepWithinLimit(atlas.PixelsPerUnit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A cache that cannot be written only costs the next start its time.
+            // A cache that cannot be written only costs the next start its time; saying so once is enough.
+            if (Interlocked.Exchange(ref writeFailed, 1) == 0)
+            {
+                warnings.Enqueue($"art cache: {Path.GetFileName(path)} not stored ({e.Message}); the art is made afresh at the next start");
+            }
+            TryDelete(temp);
+        }
+    }
+
+    private sealed class PayloadReader(byte[] data)
+    {
+        private int at;
+
+        public bool AtEnd => at == data.Length;
+
+        public int Int()
+        {
+            if (data.Length - at < 4)
+            {
+                throw new InvalidDataException("cut short");
+            }
+            var v = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(at));
+            at += 4;
+            return v;
+        }
+
+        public int Int(int min, int max, string what)
+        {
+            var v = Int();
+            return v >= min && v <= max ? v : throw new InvalidDataException($"{what} {v} is not within {min}…{max}");
+        }
+
+        public byte[] Bytes(int count, string what)
+        {
+            if (data.Length - at < count)
+            {
+                throw new InvalidDataException($"{what}: cut short");
+            }
+            var b = data.AsSpan(at, count).ToArray();
+            at += count;
+            return b;
         }
     }
 }

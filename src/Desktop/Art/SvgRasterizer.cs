@@ -17,6 +17,7 @@ public static class SvgRasterizer
         {
             throw new ContentException($"{shownName}: no such file");
         }
+        SvgGuard.Check(path, shownName);
         var viewBox = SpriteCatalog.ReadViewBox(path);
         using var svg = new SKSvg();
         SKPicture? picture;

@@ -9,15 +9,22 @@ namespace TractorWorkshop.Desktop.Hosting;
 /// <summary>The one place a run's engine is built, for the window and for headless runs alike.</summary>
 public static class EngineFactory
 {
-    /// <summary>Builds the engine over <paramref name="content"/> with the run's seed, input and data folder, and loads the first scene.</summary>
-    public static Engine Create(RunOptions options, ContentCatalog content, IInputSource defaultInput, string dataFolder, LogSinks log)
+    /// <summary>Builds the engine over <paramref name="content"/> with the run's seed, input and data folder (null: none usable), and loads the first scene.</summary>
+    public static Engine Create(RunOptions options, ContentCatalog content, IInputSource defaultInput, string? dataFolder, LogSinks log)
     {
         // One game per process here, but the same start as the tests and benchmarks that play several.
         GameStatics.ResetForNewProcess();
         var engine = GameSetup.CreateEngine(content, defaultInput, options.Seed);
-        engine.Services.DataFolder = dataFolder;
+        if (dataFolder is not null)
+        {
+            engine.Services.DataFolder = dataFolder;
+        }
         log.Attach(engine.Log);
-        engine.Services.Settings.Open(dataFolder, engine.Log);
+        if (dataFolder is not null)
+        {
+            // Without a data folder the settings live in memory for this run.
+            engine.Services.Settings.Open(dataFolder, engine.Log);
+        }
         if (options.InputOverride is { } makeInput)
         {
             engine.Input = makeInput(engine);

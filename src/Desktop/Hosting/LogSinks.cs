@@ -2,23 +2,34 @@ using TractorWorkshop.Platform.Diagnostics;
 
 namespace TractorWorkshop.Desktop.Hosting;
 
-/// <summary>Copies every log line to standard output and to <c>tractor-workshop.log</c> in the data folder.</summary>
+/// <summary>
+/// Copies every log line to standard output and to <c>tractor-workshop.log</c> in the data folder. A log file that
+/// cannot be opened or written (a full disk) is given up with one warning on standard error; the game plays on.
+/// </summary>
 public sealed class LogSinks : IDisposable
 {
-    private readonly StreamWriter? file;
+    private readonly object gate = new();
+    private StreamWriter? file;
 
-    /// <summary>Opens the log file in <paramref name="folder"/> (a new file each run); a file that cannot be opened is skipped.</summary>
-    public LogSinks(string folder)
+    /// <summary>Opens the log file in <paramref name="folder"/> (a new file each run); none when the folder is null or the file cannot be opened.</summary>
+    public LogSinks(string? folder)
     {
+        if (folder is null)
+        {
+            return;
+        }
         try
         {
             file = new StreamWriter(Path.Combine(folder, "tractor-workshop.log"), append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"log file not written: {e.Message}");
+            Console.Error.WriteLine($"warning: log file not written: {e.Message}");
         }
     }
+
+    /// <summary>True while lines still go to the log file.</summary>
+    public bool WritesFile => file is not null;
 
     /// <summary>Sends the lines of <paramref name="log"/> here from now on.</summary>
     public void Attach(GameLog log) => log.Written += Write;
@@ -27,11 +38,46 @@ public sealed class LogSinks : IDisposable
     public void Write(string text)
     {
         Console.Out.WriteLine(text);
-        file?.WriteLine(text);
+        lock (gate)
+        {
+            if (file is null)
+            {
+                return;
+            }
+            try
+            {
+                file.WriteLine(text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"warning: the log file is no longer written: {e.Message}");
+                Close();
+            }
+        }
     }
 
     /// <inheritdoc />
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was buffered is lost with the disk space; the lines went to standard output too.
+        }
+    }
 
     private void Write(LogLine line)
     {

@@ -7,7 +7,7 @@ using TractorWorkshop.Platform.Replay;
 namespace TractorWorkshop.Desktop.Hosting;
 
 /// <summary>Turns --record, --replay, --dump and --seed into the run's input source and an end-of-run hook.</summary>
-public sealed class ReplayHook : IRunHook
+public sealed class ReplayHook : IRunHook, IDisposable
 {
     private readonly ReplaySession session;
 
@@ -35,6 +35,11 @@ public sealed class ReplayHook : IRunHook
                 Size = new Viewport(options.Width, options.Height),
             },
             GameStateDump.Sections);
+        if (!options.Given.Contains("--scene") && session.Replay is { Scene: int first } file && !SceneExists(first))
+        {
+            session.Dispose();
+            throw new ReplayFormatException(options.Replay!, file.SceneLine, $"scene {first}: the game has no scene with that build index");
+        }
         options.Seed = session.Seed;
         options.Scene = session.Scene;
         if (options.Frames is null && session.LastFrame is long last)
@@ -54,10 +59,26 @@ public sealed class ReplayHook : IRunHook
     /// <inheritdoc />
     public void Started(Engine engine) => session.Reclaim(engine);
 
+    private static bool SceneExists(int index)
+    {
+        try
+        {
+            return GameSetup.OpenContent().SceneFile(index) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No content folder: the run reports that itself.
+            return true;
+        }
+    }
+
     /// <inheritdoc />
     public void BeforeStep(Engine engine)
     {
     }
+
+    /// <inheritdoc />
+    public void Dispose() => session.Dispose();
 
     /// <inheritdoc />
     public void Ended(Engine engine, ref int exitCode)

@@ -17,10 +17,16 @@ public static class FontLoader
         {
             throw new ContentException($"{file}: no such font file");
         }
+        var bytes = File.ReadAllBytes(path);
+        // The rasterizer reads the tables unchecked (a truncated file crashes the process): check their layout first.
+        if (TableFault(bytes) is { } fault)
+        {
+            throw new ContentException($"{file}: not a readable font ({fault})");
+        }
         var fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
         try
         {
-            fonts.AddFont(File.ReadAllBytes(path));
+            fonts.AddFont(bytes);
             // Glyphs are read lazily: measure once so a broken file fails here, naming itself.
             _ = fonts.GetFont(20).MeasureString("Tractor");
         }
@@ -30,5 +36,78 @@ public static class FontLoader
             throw new ContentException($"{file}: not a readable font ({e.Message})", e);
         }
         return fonts;
+    }
+
+    /// <summary>Tables a TrueType font needs to draw text.</summary>
+    private static readonly string[] NeededTables = ["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"];
+
+    /// <summary>
+    /// What is wrong with the table layout of a TrueType file, or null when it is sound: the directory and every
+    /// table lie inside the file, the tables text needs are there, and each table's checksum matches its bytes.
+    /// </summary>
+    public static string? TableFault(ReadOnlySpan<byte> font)
+    {
+        if (font.Length < 12)
+        {
+            return "too short for a font";
+        }
+        var version = U32(font, 0);
+        if (version is not (0x00010000u or 0x74727565u))
+        {
+            return "not a TrueType font";
+        }
+        int count = (font[4] << 8) | font[5];
+        if (count == 0 || 12 + (16 * count) > font.Length)
+        {
+            return "the table directory is cut short";
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            var entry = 12 + (16 * i);
+            var tag = System.Text.Encoding.ASCII.GetString(font.Slice(entry, 4));
+            var sum = U32(font, entry + 4);
+            var offset = (long)U32(font, entry + 8);
+            var length = (long)U32(font, entry + 12);
+            if (offset + length > font.Length)
+            {
+                return $"table '{tag}' runs past the end of the file";
+            }
+            if (Checksum(font.Slice((int)offset, (int)length), tag == "head") != sum)
+            {
+                return $"table '{tag}' is damaged (its checksum does not match)";
+            }
+            seen.Add(tag);
+        }
+        foreach (var t in NeededTables)
+        {
+            if (!seen.Contains(t))
+            {
+                return $"no '{t}' table";
+            }
+        }
+        return null;
+    }
+
+    private static uint U32(ReadOnlySpan<byte> b, int at) => (uint)((b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3]);
+
+    // The sum of the table's big-endian 32-bit words (zero-padded); the head table's own adjustment word counts as zero.
+    private static uint Checksum(ReadOnlySpan<byte> table, bool head)
+    {
+        uint sum = 0;
+        for (var i = 0; i < table.Length; i += 4)
+        {
+            if (head && i == 8)
+            {
+                continue;
+            }
+            uint word = 0;
+            for (var k = 0; k < 4; k++)
+            {
+                word = (word << 8) | (i + k < table.Length ? table[i + k] : 0u);
+            }
+            sum = unchecked(sum + word);
+        }
+        return sum;
     }
 }

@@ -26,7 +26,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
 
     private readonly RunOptions options;
     private readonly ContentCatalog content;
-    private readonly string dataFolder;
+    private readonly string? dataFolder;
     private readonly LogSinks log;
     private readonly Stopwatch sinceStart;
     private readonly GraphicsDeviceManager graphics;
@@ -35,11 +35,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly List<string> firstCollections = [];
     private readonly List<string> laterCollections = [];
     private readonly FrameStats? stats;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> laterFaults = new();
     private Engine? engine;
     private FrameCapture? capture;
     private WindowScreenshots? screenshots;
     private RenderTarget2D? shot;
     private ArtLibrary? art;
+    private AtlasCache? cache;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
     private LoadingScreen? loading;
@@ -57,7 +59,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, ContentCatalog content, string dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, ContentCatalog content, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
         this.content = content;
@@ -92,9 +94,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         // Built here, not before, so that a content fault is reported before a window needs art.
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
-        capture = new FrameCapture(dataFolder);
+        capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(dataFolder);
+        screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new XdgUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
@@ -104,7 +106,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
         var density = ArtDensity.For(box.H);
         settledDensity = new SettledValue(density, DensitySettleSeconds);
-        art = new ArtLibrary(GraphicsDevice, content.Sprites, new AtlasCache(Path.Combine(dataFolder, "art-cache")), density, engine.Log);
+        cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
+        art = new ArtLibrary(GraphicsDevice, content.Sprites, cache, density, engine.Log);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
@@ -143,9 +146,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 {
                     artLib.Prepare(c);
                 }
-                catch (ContentException)
+                catch (ContentException e)
                 {
-                    // Reported when a scene draws the collection.
+                    // A frame that cannot be drawn is a content fault: the run stops now rather than in the scene that needs it.
+                    laterFaults.Enqueue(e.Message);
                 }
             });
         }, TaskScheduler.Default);
@@ -160,6 +164,17 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+        }
+        while (cache?.Warnings.TryDequeue(out var warning) == true)
+        {
+            engine!.Log.Warning(warning);
+        }
+        if (laterFaults.TryDequeue(out var fault))
+        {
+            log.Write($"error: {fault}");
+            exitCode = 1;
+            Exit();
+            return;
         }
         if (!running)
         {

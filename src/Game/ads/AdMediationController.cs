@@ -84,7 +84,11 @@ public sealed class AdMediationController : Script, IVideoAdListener
         Display.SetAppPauseOnBackground(true);
         Video.AddListener(this);
         Video.Initialize(PivraGameId, IsPivraTestAds);
-        Display.SetRequestConfiguration(new RequestConfiguration(["SIMULATOR", TestingDeviceId]));
+        Display.SetRequestConfiguration(new RequestConfiguration(["SIMULATOR", TestingDeviceId])
+        {
+            TagForChildDirectedTreatment = true,
+            MaxAdContentRating = AdContentRating.G,
+        });
         LoadAllAds();
     }
 

@@ -7,8 +7,8 @@ namespace TractorWorkshop.Platform.Content;
 /// <summary>Small readers shared by the content parsers (comments and trailing commas allowed).</summary>
 public static class Json
 {
-    /// <summary>Parser options for all content files.</summary>
-    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>Parser options for all content files (a key given twice is a fault: which one was meant is unknown).</summary>
+    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     /// <summary>The first sentence of a parser's message (the rest repeats the position).</summary>
     public static string FirstSentence(string message)

@@ -57,7 +57,8 @@ public sealed class SceneLoader
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{file}: malformed JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {Json.FirstSentence(e.Message)}", e);
+            var at = e.LineNumber is long line ? $" at line {line + 1}, column {e.BytePositionInLine + 1}" : "";
+            throw new ContentException($"{file}: malformed JSON{at}: {Json.FirstSentence(e.Message)}", e);
         }
         if (root is not JsonObject top)
         {

@@ -52,7 +52,10 @@ public sealed partial class SpriteCatalog
         return size;
     }
 
-    /// <summary>The viewBox width and height of an SVG file, in SVG units.</summary>
+    /// <summary>The largest viewBox side in SVG units: a frame four times the picture's width (the largest backdrop is 1120).</summary>
+    public const float MaxViewBox = 4400;
+
+    /// <summary>The viewBox width and height of an SVG file, in SVG units (positive, finite, at most <see cref="MaxViewBox"/>).</summary>
     public static Vector2 ReadViewBox(string path)
     {
         using var reader = new StreamReader(path);
@@ -67,9 +70,13 @@ public sealed partial class SpriteCatalog
         if (parts.Length != 4
             || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
             || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
-            || w <= 0 || h <= 0)
+            || !(w > 0) || !(h > 0) || !float.IsFinite(w) || !float.IsFinite(h))
         {
             throw new ContentException($"{Relative(path)}: malformed viewBox \"{m.Groups[1].Value}\"");
+        }
+        if (w > MaxViewBox || h > MaxViewBox)
+        {
+            throw new ContentException($"{Relative(path)}: viewBox \"{m.Groups[1].Value}\" is larger than {MaxViewBox} units on a side");
         }
         return new Vector2(w, h);
     }

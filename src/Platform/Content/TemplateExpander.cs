@@ -27,7 +27,8 @@ internal sealed class TemplateExpander(ContentCatalog content)
             if (t.GetValueKind() != JsonValueKind.String)
             {
                 error("\"template\" must be the name of a template");
-                return data;
+                // Its template's fields (renames, overrides) would each be a fault of their own: one is enough.
+                return new JsonObject { ["name"] = data["name"]?.DeepClone() };
             }
             template = t.GetValue<string>();
             if (!open.Add(template))

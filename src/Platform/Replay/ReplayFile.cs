@@ -32,6 +32,9 @@ public sealed class ReplayFile
     /// <summary>The build index of the scene the session started in, if the file says.</summary>
     public int? Scene { get; }
 
+    /// <summary>The line of the scene header (0 when there is none), for faults found once the game's scenes are known.</summary>
+    public int SceneLine { get; private init; }
+
     /// <summary>The window size it was recorded at, if the file says.</summary>
     public Viewport? Size { get; }
 
@@ -50,6 +53,11 @@ public sealed class ReplayFile
         string text;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxBytes)
+            {
+                throw new ReplayFormatException(path, 0, $"{length} bytes is more than a replay file may have ({MaxBytes})");
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -74,8 +82,11 @@ public sealed class ReplayFile
             throw new ReplayFormatException(source, 1, $"the file is empty; a replay starts with \"{ReplayFormat.VersionLine}\"");
         }
 
+        // Binary data is "not a replay file" first; a control character inside the version line still counts.
         var version = ReadVersion(lines[0].TrimEnd('\r'), source);
+        CheckCharacters(lines[0].TrimEnd('\r'), source, 1);
         int? seed = null, scene = null;
+        var sceneLine = 0;
         Viewport? size = null;
         long? end = null;
         var events = new List<ReplayEvent>();
@@ -88,6 +99,7 @@ public sealed class ReplayFile
         {
             var n = i + 1;
             var line = lines[i].TrimEnd('\r').Trim();
+            CheckCharacters(line, source, n);
             if (line.Length == 0 || line[0] == '#')
             {
                 continue;
@@ -103,15 +115,17 @@ public sealed class ReplayFile
             {
                 if (events.Count > 0)
                 {
-                    throw Fault($"\"{words[0]}\": header lines come before the first event");
+                    throw Fault($"\"{Q(words[0])}\": header lines come before the first event");
                 }
+                var hadScene = scene is not null;
                 ReadHeader(words, Fault, ref seed, ref scene, ref size);
+                sceneLine = !hadScene && scene is not null ? n : sceneLine;
                 continue;
             }
 
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             {
-                throw Fault($"\"{words[0]}\" is not a frame number (a whole number from 1)");
+                throw Fault($"\"{Q(words[0])}\" is not a frame number (a whole number from 1)");
             }
             if (frame < lastFrame)
             {
@@ -131,7 +145,7 @@ public sealed class ReplayFile
                     {
                         if (words.Length != 4)
                         {
-                            throw Fault($"\"{words[1]}\" takes a world point: \"{frame} {words[1]} X Y\"");
+                            throw Fault($"\"{Q(words[1])}\" takes a world point: \"{frame} {words[1]} X Y\"");
                         }
                         if (pointerFrame == frame)
                         {
@@ -162,11 +176,11 @@ public sealed class ReplayFile
                     {
                         if (words.Length != 3)
                         {
-                            throw Fault($"\"{words[1]}\" takes one key name: \"{frame} {words[1]} Left\"");
+                            throw Fault($"\"{Q(words[1])}\" takes one key name: \"{frame} {words[1]} Left\"");
                         }
                         if (!KeysByName.TryGetValue(words[2], out var key))
                         {
-                            throw Fault($"unknown key \"{words[2]}\" (keys: {string.Join(", ", KeysByName.Keys)})");
+                            throw Fault($"unknown key \"{Q(words[2])}\" (keys: {string.Join(", ", KeysByName.Keys)})");
                         }
                         var press = words[1] == ReplayFormat.KeyDown;
                         if (press ? !held.Add(key) : !held.Remove(key))
@@ -184,10 +198,34 @@ public sealed class ReplayFile
                     end = frame;
                     break;
                 default:
-                    throw Fault($"unknown event \"{words[1]}\" (events: down, move, up, key-down, key-up, end)");
+                    throw Fault($"unknown event \"{Q(words[1])}\" (events: down, move, up, key-down, key-up, end)");
             }
         }
-        return new ReplayFile(version, seed, scene, size, events, end);
+        return new ReplayFile(version, seed, scene, size, events, end) { SceneLine = sceneLine };
+    }
+
+    /// <summary>The highest build index a header may name (as on the command line).</summary>
+    public const int MaxScene = 99;
+
+    /// <summary>The longest replay file read (ten hours of play are well under it).</summary>
+    public const long MaxBytes = 128L << 20;
+
+    /// <summary>The most of a bad word a message quotes.</summary>
+    public const int QuoteLength = 40;
+
+    /// <summary><paramref name="word"/> as a message quotes it: at most <see cref="QuoteLength"/> characters.</summary>
+    public static string Q(string word) => word.Length <= QuoteLength ? word : string.Concat(word.AsSpan(0, QuoteLength), "…");
+
+    // Text only: a control character (a NUL, an escape) is no part of any line the recorder writes.
+    private static void CheckCharacters(string line, string source, int n)
+    {
+        for (var c = 0; c < line.Length; c++)
+        {
+            if (char.IsControl(line[c]) && line[c] != '\t')
+            {
+                throw new ReplayFormatException(source, n, $"control character U+{(int)line[c]:X4} at column {c + 1}");
+            }
+        }
     }
 
     private static int ReadVersion(string first, string source)
@@ -199,7 +237,7 @@ public sealed class ReplayFile
         }
         if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version < 1)
         {
-            throw new ReplayFormatException(source, 1, $"\"{words[1]}\" is not a version number");
+            throw new ReplayFormatException(source, 1, $"\"{Q(words[1])}\" is not a version number");
         }
         if (version > ReplayFormat.Version)
         {
@@ -212,7 +250,7 @@ public sealed class ReplayFile
     {
         if (words.Length != 2)
         {
-            throw fault($"header \"{words[0]}\" takes one value");
+            throw fault($"header \"{Q(words[0])}\" takes one value");
         }
         switch (words[0])
         {
@@ -221,6 +259,10 @@ public sealed class ReplayFile
                 break;
             case ReplayFormat.Scene:
                 scene = scene is null ? ReadInt(words[1], fault, allowNegative: false) : throw fault("a second scene line");
+                if (scene > MaxScene)
+                {
+                    throw fault($"scene {scene} is not a build index (0 to {MaxScene})");
+                }
                 break;
             case ReplayFormat.Size:
                 {
@@ -232,27 +274,27 @@ public sealed class ReplayFile
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
                     {
-                        throw fault($"\"{words[1]}\" is not a window size (WIDTHxHEIGHT)");
+                        throw fault($"\"{Q(words[1])}\" is not a window size (WIDTHxHEIGHT)");
                     }
                     size = new Viewport(w, h);
                     break;
                 }
             default:
-                throw fault($"unknown line \"{words[0]}\" (a header is seed, scene or size; an event starts with its frame number)");
+                throw fault($"unknown line \"{Q(words[0])}\" (a header is seed, scene or size; an event starts with its frame number)");
         }
     }
 
     private static int ReadInt(string word, Func<string, ReplayFormatException> fault, bool allowNegative)
     {
         var style = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
-        return int.TryParse(word, style, CultureInfo.InvariantCulture, out var v) ? v : throw fault($"\"{word}\" is not a whole number");
+        return int.TryParse(word, style, CultureInfo.InvariantCulture, out var v) ? v : throw fault($"\"{Q(word)}\" is not a whole number");
     }
 
     private static float ReadFloat(string word, Func<string, ReplayFormatException> fault)
     {
         if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
         {
-            throw fault($"\"{word}\" is not a number");
+            throw fault($"\"{Q(word)}\" is not a number");
         }
         return v;
     }

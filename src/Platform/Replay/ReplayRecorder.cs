@@ -41,9 +41,13 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
     /// <summary>Creates (or empties) the file a recording goes to.</summary>
     public static TextWriter OpenFile(string path)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Delete sharing lets the file be renamed while it is written (the recording takes the old one's place).
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
     }
+
+    /// <summary>Called once, at the start of the first frame recorded (the run has started).</summary>
+    public Action? Started { get; set; }
 
     /// <summary>The input being recorded; a driver that takes over the run (a bot) replaces it.</summary>
     public IInputSource Live
@@ -70,6 +74,33 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
         {
             return;
         }
+        if (Started is { } started)
+        {
+            Started = null;
+            started();
+        }
+        try
+        {
+            Record(engine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk ends the recording, not the game.
+            closed = true;
+            engine.Log.Warning($"recording stopped at frame {engine.Frame}: {e.Message}");
+            try
+            {
+                writer.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+                // Nothing more can be saved.
+            }
+        }
+    }
+
+    private void Record(Engine engine)
+    {
         var frame = engine.Frame;
         lastFrame = frame;
         var wrote = false;
@@ -116,8 +147,16 @@ public sealed class ReplayRecorder : IInputSource, IFrameInput, IDisposable
         var n = Frame(lastFrameRun, 0);
         n = Word(n, ReplayFormat.End);
         line[n++] = '\n';
-        writer.Write(line, 0, n);
-        Close();
+        try
+        {
+            writer.Write(line, 0, n);
+            Close();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The recording keeps what reached the disk: it replays up to its last event.
+            closed = true;
+        }
     }
 
     /// <summary>Closes the file with the end line at the last frame recorded.</summary>

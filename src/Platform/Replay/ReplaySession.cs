@@ -17,6 +17,7 @@ public sealed class ReplaySession : IDisposable
     private TextWriter? recordWriter;
     private ReplayRecorder? recorder;
     private bool ended;
+    private string? recordTemp;
 
     /// <summary>
     /// Prepares a run with <paramref name="options"/>: checks the replay file whole, creates the recording and checks
@@ -33,9 +34,12 @@ public sealed class ReplaySession : IDisposable
         }
         if (options.RecordPath is { } record)
         {
+            // Written beside the old recording and put in its place once the run has started, so a run that
+            // fails to start leaves the old one as it was.
+            recordTemp = record + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             try
             {
-                recordWriter = ReplayRecorder.OpenFile(record);
+                recordWriter = ReplayRecorder.OpenFile(recordTemp);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -73,7 +77,7 @@ public sealed class ReplaySession : IDisposable
         IInputSource source = Replay is null ? live : new ReplayInput(Replay);
         if (recordWriter is not null)
         {
-            recorder = new ReplayRecorder(source, recordWriter, Seed, Scene, engine.Viewport);
+            recorder = new ReplayRecorder(source, recordWriter, Seed, Scene, engine.Viewport) { Started = () => RunStarted(engine) };
             recordWriter = null;
             source = recorder;
         }
@@ -96,6 +100,25 @@ public sealed class ReplaySession : IDisposable
             recorder.Live = engine.Input;
         }
         engine.Input = Input;
+    }
+
+    // The run's first frame plays: the recording being written replaces the file at the record path. It stays
+    // open and flushed each frame under its new name.
+    private void RunStarted(Engine engine)
+    {
+        if (recordTemp is not { } temp)
+        {
+            return;
+        }
+        recordTemp = null;
+        try
+        {
+            File.Move(temp, Options.RecordPath!, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"the recording stays in {temp}: {e.Message}");
+        }
     }
 
     /// <summary>True once the run has reached its last frame.</summary>
@@ -121,5 +144,11 @@ public sealed class ReplaySession : IDisposable
     {
         recorder?.Dispose();
         recordWriter?.Dispose();
+        if (recordTemp is { } temp)
+        {
+            // The run never started: the old recording stays.
+            recordTemp = null;
+            File.Delete(temp);
+        }
     }
 }

@@ -45,7 +45,11 @@ public sealed class OfflineDisplayAdNetwork : IDisplayAdNetwork
     public void SetAppPauseOnBackground(bool pause) => AppPauseOnBackground = pause;
 
     /// <inheritdoc />
-    public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
+    public void SetRequestConfiguration(RequestConfiguration configuration)
+    {
+        Configuration = configuration;
+        ads.Log($"request configuration: child-directed {(configuration.TagForChildDirectedTreatment ? "yes" : "no")}, content rating up to {configuration.MaxAdContentRating}, {configuration.TestDeviceIds.Count} test devices");
+    }
 
     /// <inheritdoc />
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)

@@ -12,6 +12,7 @@ public static class RecipeParser
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>Parses <paramref name="json"/> as the recipe of clip <paramref name="name"/>; errors name <paramref name="source"/> and the field.</summary>
