@@ -61,22 +61,14 @@ public sealed class Engine
         Router = new PointerRouter(this);
         stages =
         [
-            new("start", Lifecycle.StartPending),
-            new("physics", () =>
-            {
-                PhysicsStep?.Invoke(FrameTime);
-                Lifecycle.RunFixedUpdates();
-            }),
-            new("pointer", () => Router.Route(pointer)),
-            new("update", Lifecycle.RunUpdates),
-            new("animators", AdvanceAnimators),
-            new("tweens", Tweens.Update),
-            new("sequences", () =>
-            {
-                Sequences.Update();
-                Invokes.Update();
-            }),
-            new("end of frame", EndFrame),
+            new("start", FrameStageKind.Start),
+            new("physics", FrameStageKind.Physics),
+            new("pointer", FrameStageKind.Pointer),
+            new("update", FrameStageKind.Update),
+            new("animators", FrameStageKind.Animators),
+            new("tweens", FrameStageKind.Tweens),
+            new("sequences", FrameStageKind.Sequences),
+            new("end of frame", FrameStageKind.EndOfFrame),
         ];
     }
 
@@ -269,7 +261,41 @@ public sealed class Engine
         pointer = Input.Pointer;
         for (var i = 0; i < stages.Length; i++)
         {
-            stages[i].Run();
+            Run(stages[i].Kind);
+        }
+    }
+
+    // A switch, not a delegate per stage: the frame runs hundreds of thousands of times in a soak.
+    private void Run(FrameStageKind stage)
+    {
+        switch (stage)
+        {
+            case FrameStageKind.Start:
+                Lifecycle.StartPending();
+                break;
+            case FrameStageKind.Physics:
+                PhysicsStep?.Invoke(FrameTime);
+                Lifecycle.RunFixedUpdates();
+                break;
+            case FrameStageKind.Pointer:
+                Router.Route(pointer);
+                break;
+            case FrameStageKind.Update:
+                Lifecycle.RunUpdates();
+                break;
+            case FrameStageKind.Animators:
+                AdvanceAnimators();
+                break;
+            case FrameStageKind.Tweens:
+                Tweens.Update();
+                break;
+            case FrameStageKind.Sequences:
+                Sequences.Update();
+                Invokes.Update();
+                break;
+            default:
+                EndFrame();
+                break;
         }
     }
 
@@ -371,7 +397,35 @@ public sealed class Engine
 }
 
 /// <summary>One named stage of a frame.</summary>
-public sealed record FrameStage(string Name, Action Run);
+public sealed record FrameStage(string Name, FrameStageKind Kind);
+
+/// <summary>What a stage of the frame does (see <see cref="Engine.Stages"/> for their order).</summary>
+public enum FrameStageKind
+{
+    /// <summary>Scripts attached since the last frame start.</summary>
+    Start,
+
+    /// <summary>The physics step, then the scripts' physics hooks.</summary>
+    Physics,
+
+    /// <summary>Presses, drags and releases go to objects.</summary>
+    Pointer,
+
+    /// <summary>Per-frame script updates.</summary>
+    Update,
+
+    /// <summary>Sprite animators advance.</summary>
+    Animators,
+
+    /// <summary>Tweens start, advance and complete.</summary>
+    Tweens,
+
+    /// <summary>Delayed sequences, then invocations.</summary>
+    Sequences,
+
+    /// <summary>Removals, destruction and a requested scene load.</summary>
+    EndOfFrame,
+}
 
 /// <summary>A scene object or path that code looked up by name is missing: a fault of the scene data.</summary>
 public sealed class SceneLookupException(string message) : Exception(message);

@@ -20,8 +20,11 @@ public static class FrameClock
     /// <summary>The frame on which something requested on frame <paramref name="from"/> is <paramref name="seconds"/> due.</summary>
     public static long Due(long from, double seconds) => from + Frames(seconds);
 
-    /// <summary>Whole laps of <paramref name="lapFrames"/> frames completed in <paramref name="frames"/> frames, never negative.</summary>
-    public static double WholeLaps(double frames, double lapFrames) => Math.Max(0, Math.Floor((frames + Slack) / lapFrames));
+    /// <summary>
+    /// The slack in laps for a lap of <paramref name="lapFrames"/> frames: a lap counts as done at
+    /// <c>floor(progress + LapSlack)</c>, the same slack as every other due frame.
+    /// </summary>
+    public static double LapSlack(double lapFrames) => Slack / lapFrames;
 
     /// <summary>Whole frames of a clip at <paramref name="fps"/> shown by <paramref name="seconds"/> into it.</summary>
     public static int ClipFrame(double seconds, double fps) => (int)Math.Floor((seconds * Rate + Slack) * fps / Rate);

@@ -36,11 +36,12 @@ public sealed class World
     public void Walk<T>(ref T visitor)
         where T : struct, IObjectVisitor
     {
+        // The scene's list holds live objects only: a destroyed object leaves it in the frame it is destroyed, and a
+        // scene's end replaces the whole list. Visitors that may run inside a scene's end check for themselves.
         var objects = Scene.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {
-            var o = objects[i];
-            if (!o.Destroyed && !visitor.Visit(o))
+            if (!visitor.Visit(objects[i]))
             {
                 return;
             }
@@ -177,7 +178,10 @@ public sealed class World
     {
         public bool Visit(SceneObject o)
         {
-            into.Add(o);
+            if (!o.Destroyed)
+            {
+                into.Add(o);
+            }
             return true;
         }
     }
@@ -188,7 +192,7 @@ public sealed class World
 
         public bool Visit(SceneObject o)
         {
-            if (o.Name == name)
+            if (o.Name == name && !o.Destroyed)
             {
                 Found = o;
                 return false;

@@ -153,7 +153,7 @@ public sealed class PointerRouter
 
         public bool Visit(SceneObject o)
         {
-            if (o.Collider is { Enabled: true } && o.ActiveInHierarchy && o.Collider.Contains(o, world)
+            if (o.Collider is { Enabled: true } && !o.Destroyed && o.ActiveInHierarchy && o.Collider.Contains(o, world)
                 && (Best is null || CompareDrawOrder(o, Best) > 0))
             {
                 Best = o;

@@ -30,6 +30,8 @@ public sealed class Tween
     internal long StartFrame = -1;
     internal long EndFrame;
     internal double LengthFrames;
+    internal double LapSlack;
+    internal double ActiveFrom;
     internal bool Begun;
     internal bool Dead;
     internal bool Idle;

@@ -206,6 +206,8 @@ public sealed class TweenService
         t.Length = t.SpeedValue > 0 ? Distance(t) / t.SpeedValue : t.Duration;
         t.LengthFrames = FrameClock.Frames(t.Length) == 0 ? 0 : t.Length * FrameClock.Rate;
         t.EndFrame = FrameClock.Due(t.RequestFrame, t.DelayValue + t.Length);
+        t.LapSlack = t.LengthFrames == 0 ? 0 : FrameClock.LapSlack(t.LengthFrames);
+        t.ActiveFrom = t.RequestFrame + t.DelayValue * FrameClock.Rate;
     }
 
     private static double Distance(Tween t) => t.Kind switch
@@ -233,7 +235,7 @@ public sealed class TweenService
             return;
         }
         // Frames since the tween's start (its request plus its delay); progress is taken from the clock, never summed.
-        var active = Math.Max(0, now - t.RequestFrame - t.DelayValue * FrameClock.Rate);
+        var active = Math.Max(0, now - t.ActiveFrom);
         var p = active / lengthFrames;
         switch (t.LoopValue)
         {
@@ -249,10 +251,10 @@ public sealed class TweenService
                 }
                 break;
             case LoopType.Loop:
-                Apply(t, Math.Max(0, p - FrameClock.WholeLaps(active, lengthFrames)));
+                Apply(t, Math.Max(0, p - Math.Floor(p + t.LapSlack)));
                 break;
             default:
-                var leg = FrameClock.WholeLaps(active, lengthFrames);
+                var leg = Math.Floor(p + t.LapSlack);
                 var v = Math.Max(0, p - leg);
                 Apply(t, ((long)leg & 1) == 0 ? v : 1 - v);
                 break;
