@@ -34,6 +34,7 @@ public sealed class Engine
 
     private readonly SceneLoader loader;
     private readonly FrameStage[] stages;
+    private readonly int[] screenKeys = new int[Enum.GetValues<Key>().Length];
     private int? pendingLoad;
     private PointerState pointer;
 
@@ -201,12 +202,19 @@ public sealed class Engine
     /// <summary>The world point under the pointer, also where it lies outside the picture.</summary>
     public Vector2 PointerWorldUnclamped => pointer.World ?? Camera.ScreenToWorld(pointer.Screen);
 
-    /// <summary>Whether <paramref name="key"/> is held.</summary>
-    public bool IsKeyDown(Key key) => Input.IsKeyDown(key);
+    /// <summary>Whether <paramref name="key"/> is held, on the keyboard or by an on-screen control.</summary>
+    public bool IsKeyDown(Key key) => Input.IsKeyDown(key) || screenKeys[(int)key] > 0;
+
+    /// <summary>
+    /// An on-screen control (a pedal) holds <paramref name="key"/> down or lets it go; holds are counted, so two pedals
+    /// on one key both let go before it is up. Every hold ends with its scene.
+    /// </summary>
+    public void HoldScreenKey(Key key, bool down) =>
+        screenKeys[(int)key] = Math.Max(0, screenKeys[(int)key] + (down ? 1 : -1));
 
     /// <summary>The "Horizontal" axis: −1 for left (or A), +1 for right (or D), 0 for both or neither.</summary>
     public float HorizontalAxis =>
-        (Input.IsKeyDown(Key.Right) || Input.IsKeyDown(Key.D) ? 1f : 0f) - (Input.IsKeyDown(Key.Left) || Input.IsKeyDown(Key.A) ? 1f : 0f);
+        (IsKeyDown(Key.Right) || IsKeyDown(Key.D) ? 1f : 0f) - (IsKeyDown(Key.Left) || IsKeyDown(Key.A) ? 1f : 0f);
 
     /// <summary>The object named <paramref name="name"/> in the running scene or among the survivors; throws naming scene and object.</summary>
     public SceneObject Find(string name) =>
@@ -354,6 +362,7 @@ public sealed class Engine
     private void EndScene()
     {
         Router.Forget();
+        Array.Clear(screenKeys);
         foreach (var o in Scene.Objects.ToArray())
         {
             if (!IsPersistent(o))

@@ -34,7 +34,8 @@ public sealed class CaptureWindowTests
         var saved = Saved();
         var frame = Path.Combine(GameProcess.DataHome, "showroom-after-picture.png");
 
-        var r = GameProcess.Run(["--scene", "8", "--autoplay", "--frames", "200", "--capture", frame]);
+        // The bot drives and polishes a little first; its picture is taken at about frame 340, and it presses replay a second later.
+        var r = GameProcess.Run(["--scene", "8", "--autoplay", "--frames", "375", "--capture", frame]);
 
         Assert.True(r.ExitCode == 0, r.Output);
         var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
@@ -57,7 +58,7 @@ public sealed class CaptureWindowTests
         // The buttons, on screen a moment later, are in none of it.
         foreach (var (x, y, test, what) in new (float, float, Func<SKColor, bool>, string)[]
         {
-            (-4.7f, -1.75f, Teal, "camera"), (3.77f, 1.05f, Blue, "home"), (3.77f, -0.4f, Orange, "replay"),
+            (-4.7f, -1.1f, Teal, "camera"), (3.77f, 1.05f, Blue, "home"), (3.77f, -0.4f, Orange, "replay"),
         })
         {
             Assert.True(later.Share(x, y, 4, test) > 0.6, $"{what} shows in the later frame: {later.AtWorld(x, y)}");

@@ -30,6 +30,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float halfW;
     private float halfH;
 
+    /// <summary>The highest sorting order drawn in the backdrop behind the bars.</summary>
+    public const int BackdropOrder = 2;
+
     /// <summary>How much a switched-off button's colour is dimmed (it still shows).</summary>
     public const float OffShade = 0.6f;
 
@@ -50,7 +53,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// Draws <paramref name="engine"/>'s scene into the current target of <paramref name="width"/> × <paramref name="height"/>
     /// pixels; without <paramref name="survivors"/> the objects kept across loads (the ads' creatives) are left out.
     /// </summary>
-    public void Draw(Engine engine, int width, int height, bool survivors = true)
+    public void Draw(Engine engine, int width, int height, bool survivors = true, bool backdropOnly = false)
     {
         var cam = engine.Camera;
         halfH = cam.HalfHeight;
@@ -82,6 +85,15 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 continue;
             }
             var z = o.Position.Z;
+            if (backdropOnly)
+            {
+                // The backdrop behind the bars: the scene's back layers, nothing a child might try to press.
+                if (o.Sprite is { SortingOrder: <= BackdropOrder } back && o.Collider is null)
+                {
+                    entries.Add(new DrawEntry(o, DrawKind.Sprite, back.SortingOrder, z, o.SceneOrder));
+                }
+                continue;
+            }
             if (o.Sprite is { } s)
             {
                 entries.Add(new DrawEntry(o, DrawKind.Sprite, s.SortingOrder, z, o.SceneOrder));
@@ -168,7 +180,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             hw *= TouchFeedback.LiftScale;
             hh *= TouchFeedback.LiftScale;
             var shadow = new N.Vector2(0.07f, -0.11f);
-            Quad(f, m, hw, hh, shift + shadow, halfHpx, u0, v0, u1, v1, Premultiply(0, 0, 0, 0.22f * tint.A));
+            Quad(f, m, hw, hh, shift + shadow, halfHpx, u0, v0, u1, v1, Premultiply(0, 0, 0, 0.26f * tint.A));
         }
         Quad(f, m, hw, hh, shift, halfHpx, u0, v0, u1, v1, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
         SpritesDrawn++;

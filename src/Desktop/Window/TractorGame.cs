@@ -47,11 +47,14 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private LoadingScreen? loading;
     private FontSystem? fonts;
     private ParticleSystem? particles;
-    private static readonly Color BarShade = new(0.42f, 0.42f, 0.46f, 1f);
+    private const int BackdropEvery = 6;
+    private static readonly Color BarShade = new(0.5f, 0.5f, 0.54f, 1f);
     private SceneDrawer? drawer;
     private SoundOutput? sound;
     private SettledValue? settledDensity;
     private RenderTarget2D? picture;
+    private RenderTarget2D? backdrop;
+    private long backdropFrame = long.MinValue / 2;
     private Task? preparing;
     private bool running;
     private bool firstDrawn;
@@ -251,17 +254,22 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             TakeScreenshots(w, h);
         }
+        var bars = pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1;
+        if (bars)
+        {
+            DrawBackdrop(w, h);
+        }
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
-        if (pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1)
+        if (bars)
         {
-            // The bars beside a picture that is not the window's shape show the scene continued, enlarged and
+            // The bars beside a picture that is not the window's shape show the scene continued, enlarged, soft and
             // darkened, never black; presses there still reach nothing.
             var cover = MathF.Max(pp.BackBufferWidth / (float)w, pp.BackBufferHeight / (float)h) * 1.04f;
             var cw = (int)MathF.Ceiling(w * cover);
             var ch = (int)MathF.Ceiling(h * cover);
-            sprites.Draw(picture, new Rectangle((pp.BackBufferWidth - cw) / 2, (pp.BackBufferHeight - ch) / 2, cw, ch), BarShade);
+            sprites.Draw(backdrop, new Rectangle((pp.BackBufferWidth - cw) / 2, (pp.BackBufferHeight - ch) / 2, cw, ch), BarShade);
         }
         sprites.Draw(picture, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), w, h), Color.White);
         sprites.End();
@@ -322,6 +330,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art?.Dispose();
         batch?.Dispose();
         picture?.Dispose();
+        backdrop?.Dispose();
         shot?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
@@ -345,6 +354,31 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 into.Add(p.Preset.Sprite[..slash]);
             }
         }
+    }
+
+    // The scene without the ads, drawn small (so it comes out soft when enlarged) and only every few frames: the
+    // backdrop behind the bars changes slowly, and this keeps the extra drawing cheap.
+    private void DrawBackdrop(int w, int h)
+    {
+        var bw = Math.Max(16, w / 4);
+        var bh = Math.Max(9, h / 4);
+        if (backdrop is null || backdrop.Width != bw || backdrop.Height != bh)
+        {
+            backdrop?.Dispose();
+            backdrop = new RenderTarget2D(GraphicsDevice, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            backdropFrame = long.MinValue / 2;
+        }
+        if (engine!.Frame - backdropFrame < BackdropEvery)
+        {
+            return;
+        }
+        backdropFrame = engine.Frame;
+        GraphicsDevice.SetRenderTarget(backdrop);
+        GraphicsDevice.Clear(SceneDrawer.Background(engine));
+        var feedback = drawer!.Feedback;
+        drawer.Feedback = null;
+        drawer.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
+        drawer.Feedback = feedback;
     }
 
     private void FollowDensity(float pictureHeight)

@@ -1,13 +1,22 @@
+using System.Numerics;
 using TractorWorkshop.Game.Core;
 
 namespace TractorWorkshop.Game.Autoplay;
 
 /// <summary>
-/// The showroom: once home and replay have flown in, take a picture with the camera, wait for the buttons to show
-/// again, then play another round with replay after the first visit, or go home after a later one.
+/// The showroom: once home and replay have flown in, give the small tractor a short test drive on its go pedal and
+/// rub the polishing cloth over the tractor for a moment, take a picture with the camera, wait for the buttons to
+/// show again, then play another round with replay after the first visit, or go home after a later one.
 /// </summary>
 public sealed class ClosingPlayer : IScenePlayer
 {
+    /// <summary>How long the bot holds the go pedal (frames).</summary>
+    public const int DriveFrames = 90;
+
+    /// <summary>How long the bot rubs with the cloth once it is over the tractor (frames).</summary>
+    public const int RubFrames = 60;
+
+    private int fun;
     private bool pictureTaken;
     private string? pressed;
 
@@ -39,6 +48,36 @@ public sealed class ClosingPlayer : IScenePlayer
             if (bot.SecondsSinceGesture < 0.5)
             {
                 return PlayerState.Waiting;
+            }
+            // A little play first (where this showroom has it): drive, then polish.
+            if (fun == 0 && bot.TryFind("PedalGo") is { } go && bot.Visible(go))
+            {
+                fun = 1;
+                bot.Perform(new Gesture([AutoplayBot.Center(go)], DriveFrames));
+                WaitingFor = "the test drive";
+                return PlayerState.Acting;
+            }
+            if (fun <= 1 && bot.TryFind("cloth") is { } cloth && bot.Visible(cloth) && bot.TryFind("Tractor_1") is not null)
+            {
+                fun = 2;
+                var from = AutoplayBot.Center(cloth);
+                var over = new Vector2(-0.2f, 0.1f);
+                const int Carry = 30;
+                var rub = new Vector2[Carry + 1 + RubFrames];
+                for (var i = 0; i <= Carry; i++)
+                {
+                    var t = i / (float)Carry;
+                    rub[i] = Vector2.Lerp(from, over, t * t * (3 - (2 * t)));
+                }
+                for (var i = 0; i < RubFrames; i++)
+                {
+                    // Small circles over the bonnet and cab, as a hand polishes.
+                    var a = i * 0.35f;
+                    rub[Carry + 1 + i] = over + new Vector2(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.3f);
+                }
+                bot.Perform(new Gesture(rub, 4));
+                WaitingFor = "the polishing";
+                return PlayerState.Acting;
             }
             pictureTaken = true;
             bot.Tap(camera);

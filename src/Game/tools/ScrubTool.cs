@@ -100,14 +100,22 @@ public abstract class ScrubTool : Script, IChecksScene
         return Object.Position;
     }
 
-    /// <summary>Moves the tool back inside the picture when it was let go outside it or over its edge.</summary>
+    /// <summary>How far below the top of the picture the ad banner reaches: a tool never rests under it.</summary>
+    public const float BannerBand = 0.6f;
+
+    /// <summary>
+    /// Moves the tool back inside the picture when it was let go outside it, over its edge or under the ad banner's
+    /// band at the top, so it is never lost where a finger cannot reach it.
+    /// </summary>
     protected void KeepInPicture()
     {
         var view = Engine.Camera;
         var half = Object.Sprite is { } s ? (s.WorldBounds.Max - s.WorldBounds.Min) / 2 : Vector2.Zero;
         var p = Object.Position;
         var x = Inside(p.X, view.Center.X, view.HalfWidth - half.X);
-        var y = Inside(p.Y, view.Center.Y, view.HalfHeight - half.Y);
+        var bottom = view.Center.Y - view.HalfHeight + half.Y;
+        var top = view.Center.Y + view.HalfHeight - BannerBand - half.Y;
+        var y = top < bottom ? view.Center.Y : Math.Clamp(p.Y, bottom, top);
         if (x != p.X || y != p.Y)
         {
             Object.Position = new Vector3(x, y, p.Z);

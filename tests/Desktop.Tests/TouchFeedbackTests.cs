@@ -1,0 +1,86 @@
+using System.Numerics;
+using TractorWorkshop.Desktop.Drawing;
+using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
+using TractorWorkshop.Platform.Testing;
+
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>The host's answers to touches: what is heard and where things are drawn, never what the game holds.</summary>
+public sealed class TouchFeedbackTests
+{
+    [Fact]
+    public void A_tool_let_go_away_from_home_is_drawn_lifted_then_gliding_back_while_its_state_jumps()
+    {
+        var h = Harness.Empty(new ScriptRegistry().Add<SnapBack>());
+        var tool = h.Engine.CreateObject("Tool");
+        tool.Collider = new BoxCollider(Vector2.Zero, new Vector2(1, 1));
+        tool.AddScript<SnapBack>();
+        var played = new List<string>();
+        var feedback = new TouchFeedback(h.Engine, (clip, _) => played.Add(clip));
+        h.Step();
+
+        h.Press(Vector2.Zero);
+        feedback.AfterStep();
+        Assert.True(feedback.Lifted(tool));
+        h.DragTo(new Vector2(3, 1), 5);
+        feedback.AfterStep();
+        h.Release();
+        feedback.AfterStep();
+
+        Assert.Equal(Vector3.Zero, tool.Position);
+        Assert.False(feedback.Lifted(tool));
+        Assert.Equal(["touch-slide-back"], played);
+        var start = feedback.Offset(tool);
+        Assert.True(start.X > 2.5f && start.Y > 0.8f, $"drawn from near where it was let go, not {start}");
+        for (var i = 0; i < TouchFeedback.GlideFrames; i++)
+        {
+            h.Step();
+            feedback.AfterStep();
+        }
+        Assert.Equal(Vector2.Zero, feedback.Offset(tool));
+    }
+
+    [Fact]
+    public void A_button_that_is_on_taps_and_one_that_is_off_says_not_yet_with_a_shake_that_settles()
+    {
+        var h = Harness.Empty(new ScriptRegistry().Add<SnapBack>());
+        var target = h.Engine.CreateObject("Target");
+        target.AddScript<SnapBack>();
+        SceneObject Button(string name, float x, bool on)
+        {
+            var b = h.Engine.CreateObject(name);
+            b.Position = new Vector3(x, 0, 0);
+            b.Collider = new BoxCollider(Vector2.Zero, new Vector2(1, 1));
+            b.Button = new Button("Target", nameof(SnapBack.Ping)) { Enabled = on };
+            return b;
+        }
+        Button("On", -2, true);
+        var off = Button("Off", 2, false);
+        var played = new List<string>();
+        var feedback = new TouchFeedback(h.Engine, (clip, _) => played.Add(clip));
+        h.Step();
+
+        h.Tap(new Vector2(-2, 0)).Tap(new Vector2(2, 0));
+        h.Step(3);
+        feedback.AfterStep();
+
+        Assert.Equal(["touch-tap", "touch-not-yet"], played);
+        Assert.NotEqual(0f, feedback.Offset(off).X);
+        h.Step(TouchFeedback.ShakeFrames);
+        feedback.AfterStep();
+        Assert.Equal(Vector2.Zero, feedback.Offset(off));
+    }
+
+    /// <summary>A tool that follows the pointer and jumps home when let go, as the drag tools do.</summary>
+    public sealed class SnapBack : Script
+    {
+        public override void OnPointerDrag() => Object.Position = new Vector3(Engine.PointerWorld, 0);
+
+        public override void OnPointerUp() => Object.Position = Vector3.Zero;
+
+        public void Ping()
+        {
+        }
+    }
+}
