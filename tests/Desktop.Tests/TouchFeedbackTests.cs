@@ -84,3 +84,36 @@ public sealed class TouchFeedbackTests
         }
     }
 }
+
+/// <summary>The hint hand: after 6 s without a press it shows the move the scene's player would make.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class HintHandTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void After_six_idle_seconds_a_hand_shows_the_next_move_and_a_press_puts_it_away(int scene)
+    {
+        Game.Core.GameStatics.ResetForNewProcess();
+        var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
+        var hint = new HintHand(h.Engine);
+        var firstShown = -1L;
+        for (var i = 0; i < 480 && firstShown < 0; i++)
+        {
+            h.Step();
+            hint.AfterStep();
+            if (hint.Hand is not null)
+            {
+                firstShown = h.Engine.Frame;
+            }
+        }
+        Assert.InRange(firstShown, (long)(HintHand.IdleSeconds * 60), (long)(HintHand.IdleSeconds * 60) + 60);
+        var hand = hint.Hand!.Value.Centre;
+        Assert.True(h.Engine.Camera.InView(hand), $"the hand is in the picture, not at {hand}");
+
+        h.Press(new System.Numerics.Vector2(0, -2.9f));
+        hint.AfterStep();
+        Assert.Null(hint.Hand);
+        Assert.False(h.Engine.Gate.Showing);
+    }
+}

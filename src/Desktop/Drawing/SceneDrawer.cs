@@ -29,6 +29,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float cy;
     private float halfW;
     private float halfH;
+    private bool touches;
 
     /// <summary>The highest sorting order drawn in the backdrop behind the bars.</summary>
     public const int BackdropOrder = 2;
@@ -38,6 +39,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
 
     /// <summary>The host's touch answers (lifted tools, glides, shakes); none in pictures for the screenshot.</summary>
     public TouchFeedback? Feedback { get; set; }
+
+    /// <summary>The hint hand drawn over everything; none in pictures for the screenshot.</summary>
+    public HintHand? Hint { get; set; }
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
@@ -55,6 +59,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// </summary>
     public void Draw(Engine engine, int width, int height, bool survivors = true, bool backdropOnly = false)
     {
+        // The touch answers and the hint belong to the window, not to the child's picture or the backdrop.
+        touches = survivors && !backdropOnly;
         var cam = engine.Camera;
         halfH = cam.HalfHeight;
         ppu = height / (2 * cam.HalfHeight);
@@ -121,6 +127,14 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
             }
         }
+        if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
+        {
+            // Pressing, the hand leans in a little and its shadow tucks under it.
+            var scale = hand.Down ? 0.92f : 1f;
+            var m = N.Matrix4x4.CreateScale(scale) * N.Matrix4x4.CreateTranslation(hand.Centre.X, hand.Centre.Y, 0);
+            Quad(handArt, m, 0.55f, 0.7f, new N.Vector2(0.06f, -0.08f), halfHpx, handArt.U0, handArt.V0, handArt.U1, handArt.V1, Premultiply(0, 0, 0, 0.2f));
+            Quad(handArt, m, 0.55f, 0.7f, N.Vector2.Zero, halfHpx, handArt.U0, handArt.V0, handArt.U1, handArt.V1, Premultiply(1, 1, 1, 1));
+        }
         batch.Flush();
     }
 
@@ -163,7 +177,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         var m = o.WorldMatrix;
         var hw = s.Size.X / 2;
         var hh = s.Size.Y / 2;
-        var feedback = Feedback;
+        var feedback = touches ? Feedback : null;
         var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
         float u0 = f.U0, u1 = f.U1, v0 = f.V0, v1 = f.V1;
         if (s.FlipX)

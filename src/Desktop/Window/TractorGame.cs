@@ -120,6 +120,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
+        if (options.InputOverride is null && !options.Autoplay && options.Replay is null)
+        {
+            // A child at the window gets hints; a bot, a replay or a test run does not.
+            drawer.Hint = new HintHand(engine);
+        }
 
         FirstSceneCollections(engine, firstCollections);
         foreach (var c in content.Sprites.Collections)
@@ -216,6 +221,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         FollowDensity(engine.Viewport.Letterbox.H);
         EngineFactory.Step(engine, options);
         drawer!.Feedback?.AfterStep();
+        drawer.Hint?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
@@ -375,10 +381,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         backdropFrame = engine.Frame;
         GraphicsDevice.SetRenderTarget(backdrop);
         GraphicsDevice.Clear(SceneDrawer.Background(engine));
-        var feedback = drawer!.Feedback;
-        drawer.Feedback = null;
-        drawer.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
-        drawer.Feedback = feedback;
+        drawer!.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
     }
 
     private void FollowDensity(float pictureHeight)

@@ -79,6 +79,35 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
         target.Log.Written += WatchForDroppedCompletions;
     }
 
+    /// <summary>
+    /// Watches <paramref name="target"/> without taking its input, to suggest moves (the hints a hesitating child
+    /// is shown): see <see cref="Suggest"/>.
+    /// </summary>
+    public void Watch(Engine target) => engine = target;
+
+    /// <summary>
+    /// The move this scene's player would make now, without making it: null while it waits, while a grown-ups'
+    /// panel or a full-screen ad shows, or when no player knows the scene. Call it once per frame while watching.
+    /// </summary>
+    public Gesture? Suggest()
+    {
+        var e = Engine;
+        if (e.SceneIndex != sceneIndex)
+        {
+            EnterScene(e.SceneIndex);
+            Finished = false;
+        }
+        if (player is null || e.Gate.Showing || e.ParentArea.Showing || e.Overlay is { Active: true })
+        {
+            return null;
+        }
+        gesture = null;
+        _ = player.Decide(this);
+        var move = gesture;
+        gesture = null;
+        return move;
+    }
+
     /// <summary>A dropped completion usually strands a scene: the run fails on the spot, naming it.</summary>
     private void WatchForDroppedCompletions(Platform.Diagnostics.LogLine line)
     {

@@ -23,6 +23,12 @@ public sealed class Gesture
         this.restFrames = restFrames;
     }
 
+    /// <summary>The finger's path, one point per frame.</summary>
+    public IReadOnlyList<Vector2> Points => points;
+
+    /// <summary>Frames the finger rests at the end of its path before it lifts.</summary>
+    public int RestFrames => restFrames;
+
     /// <summary>True once the finger has been lifted.</summary>
     public bool Done => frame > points.Length + restFrames;
 

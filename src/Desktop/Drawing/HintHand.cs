@@ -1,0 +1,76 @@
+using System.Numerics;
+using TractorWorkshop.Game.Autoplay;
+using TractorWorkshop.Platform;
+
+namespace TractorWorkshop.Desktop.Drawing;
+
+/// <summary>
+/// A hint without words: when nothing has been pressed for 6 s and something waits for the child, a friendly hand
+/// shows the next gesture (a tap on the pulsing button, or a drag from the offered tool to its target), and again
+/// every 6 s until a press. It learns the move from the autoplay bot's scene players, which know each scene's next
+/// step; it is drawn only and presses nothing.
+/// </summary>
+public sealed class HintHand
+{
+    /// <summary>Seconds without a press before the hand shows.</summary>
+    public const double IdleSeconds = 6;
+
+    // The hand's picture is 1.1 × 1.4 units with the fingertip 0.62 above and 0.11 left of its centre.
+    private static readonly Vector2 FingertipToCentre = new(0.11f, -0.62f);
+    private readonly Engine engine;
+    private readonly AutoplayBot bot;
+    private long idleSince;
+    private Gesture? showing;
+    private int step;
+
+    /// <summary>Watches <paramref name="engine"/> and shows hints on it.</summary>
+    public HintHand(Engine engine)
+    {
+        this.engine = engine;
+        bot = new AutoplayBot(engine.Seed + 7919);
+        bot.Watch(engine);
+        idleSince = engine.Frame;
+    }
+
+    /// <summary>Where the hand's picture is centred this frame, and whether its finger is down; null when hidden.</summary>
+    public (Vector2 Centre, bool Down)? Hand { get; private set; }
+
+    /// <summary>After each engine step: follows presses, and shows or moves the hand.</summary>
+    public void AfterStep()
+    {
+        if (engine.Pointer.Down)
+        {
+            idleSince = engine.Frame;
+            showing = null;
+            Hand = null;
+            return;
+        }
+        if (showing is null)
+        {
+            Hand = null;
+            if ((engine.Frame - idleSince) * Engine.FrameTime < IdleSeconds)
+            {
+                return;
+            }
+            showing = bot.Suggest();
+            step = 0;
+            if (showing is null)
+            {
+                return;
+            }
+        }
+        var points = showing.Points;
+        // Slower than the bot's own finger, so a child can follow it.
+        var i = step / 2;
+        if (i >= points.Count + showing.RestFrames + 12)
+        {
+            showing = null;
+            Hand = null;
+            idleSince = engine.Frame;
+            return;
+        }
+        var at = points[Math.Min(i, points.Count - 1)];
+        Hand = (at + FingertipToCentre, i < points.Count + showing.RestFrames);
+        step++;
+    }
+}
