@@ -23,7 +23,7 @@ public sealed class AutoplayTests
     {
         GameStatics.ResetForNewProcess();
         var output = new StringWriter();
-        var bot = new AutoplayBot(seed);
+        var bot = new AutoplayBot(seed) { StopAt = SceneTable.Wash };
         var code = AutoplayRunner.RunHeadless(FirstBuiltScene(), seed, output, bot);
 
         Assert.True(code == 0, bot.Message);

@@ -71,6 +71,11 @@ public sealed class ChaosTests
                 // Back or Next into a scene that is not built yet: start this one again.
                 h.Load(scene);
             }
+            if (h.Engine.SceneIndex != scene)
+            {
+                // Back or Next led on to a neighbour, which has its own run: start this one again.
+                h.Load(scene);
+            }
             if (h.Engine.SceneIndex == SceneTable.Collection)
             {
                 Assert.InRange(GameManager.Instance.counter, 0, 10);

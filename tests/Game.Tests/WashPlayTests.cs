@@ -20,7 +20,7 @@ public sealed class WashPlayTests
         GameManager.Instance.i_selectedChar = chosen;
         var engine = GameSetup.CreateEngine(seed: seed);
         engine.LoadSceneNow(SceneTable.Wash);
-        var bot = new AutoplayBot(seed);
+        var bot = new AutoplayBot(seed) { StopAt = SceneTable.Repair };
 
         var code = AutoplayRunner.Run(engine, bot);
 
@@ -30,10 +30,15 @@ public sealed class WashPlayTests
         Assert.True(picks >= 10, $"{picks} pick-ups");
         Assert.Single(engine.Log.Texts, l => l is "finish1" or "finish2");
         Assert.Equal(0f, Wash_Scene.Waterlayer.Sprite!.Tint.A);
-        Assert.Equal(StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
         if (engine.Content.SceneFile(SceneTable.Repair) is null)
         {
+            Assert.Equal(StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
             Assert.Contains("repair scene is not built yet", bot.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            // Next took the bot on into the repair, where it was asked to stop.
+            Assert.Equal(SceneTable.Repair, engine.SceneIndex);
         }
     }
 
@@ -72,7 +77,7 @@ public sealed class WashPlayTests
     {
         GameStatics.ResetForNewProcess();
         var output = new StringWriter();
-        var bot = new AutoplayBot(3);
+        var bot = new AutoplayBot(3) { StopAt = SceneTable.Repair };
 
         var code = AutoplayRunner.RunHeadless(SceneTable.Title, 3, output, bot);
 

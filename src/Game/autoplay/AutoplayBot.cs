@@ -28,6 +28,9 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
     /// <summary>Game seconds a scene may take before the bot gives up on it.</summary>
     public double SceneTimeout { get; init; } = 120;
 
+    /// <summary>A scene the bot stops at (exit 0) instead of playing it, so a test can play a stretch of the game; null plays on.</summary>
+    public int? StopAt { get; init; }
+
     /// <summary>The bot's own generator (the game's is left alone).</summary>
     public Random Random { get; }
 
@@ -268,6 +271,11 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
         watched.Clear();
         state = new PointerState(state.Screen, false);
         ScenesPlayed.Add(index);
+        if (index == StopAt)
+        {
+            Finish(0, $"autoplay: stopped on reaching scene {index} ({SceneName(index)}), as asked");
+            return;
+        }
         player = ScenePlayers.Create(index);
         if (player is null)
         {
