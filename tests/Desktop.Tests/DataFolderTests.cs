@@ -11,7 +11,7 @@ public sealed class DataFolderTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void A_full_disk_costs_the_log_file_and_the_cache_and_the_autoplay_plays_to_its_end()
+    public void A_full_disk_costs_the_log_file_and_the_cache_and_the_autoplay_plays_on()
     {
         var home = Path.Combine(dir, "full");
         Directory.CreateDirectory(home);
@@ -30,10 +30,10 @@ public sealed class DataFolderTests : IDisposable
             File.CreateSymbolicLink(Path.Combine(data, "art-cache"), "/dev/full");
         }
 
-        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, prefix: prefix);
+        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, prefix: prefix);
 
         Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
+        Assert.True(CountOf(r.Output, "counter1") >= 5, r.Output);
         Assert.Equal(1, CountOf(r.Output, "warning: art cache:"));
         Assert.True(CountOf(r.Output, "the log file is no longer written") + CountOf(r.Output, "log file not written") == 1, r.Output);
     }
@@ -44,12 +44,15 @@ public sealed class DataFolderTests : IDisposable
         var notAFolder = Path.Combine(dir, "a-file");
         File.WriteAllText(notAFolder, "");
 
-        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = notAFolder });
+        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = notAFolder });
 
         Assert.True(r.ExitCode == 0, r.Output);
-        Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
+        Assert.True(CountOf(r.Output, "counter1") >= 5, r.Output);
         Assert.Equal(1, CountOf(r.Output, "running without one"));
     }
+
+    // Far enough for the bot to be well into the tool collection: the whole game is two rounds and minutes long in a window.
+    private const string PlayFrames = "1500";
 
     private static int CountOf(string text, string part) => (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
 

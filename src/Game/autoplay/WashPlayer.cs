@@ -46,6 +46,16 @@ public sealed class WashPlayer : IScenePlayer
                 return Scrub(bot, tool);
             }
         }
+        foreach (var name in ToolNames)
+        {
+            // A tool that waits in the hand's reach is there to be used, even when its pulse has settled (the
+            // pulses that every let-go adds can end up holding each other still).
+            if (bot.TryFind(name) is { } tool && bot.Visible(tool) && bot.Settled(tool, 30) && tool.GetScript<Tools.DDrag>() is not null
+                && !Pulsing(bot, tool) && bot.SecondsSinceGesture > 1.5)
+            {
+                return Scrub(bot, tool);
+            }
+        }
         foreach (var name in ButtonNames)
         {
             if (bot.TryFind(name) is { } button && bot.Visible(button) && bot.Settled(button, 6) && Pulsing(bot, button))
@@ -117,12 +127,13 @@ public sealed class WashPlayer : IScenePlayer
         {
             case "Shower":
                 // The mud first; once it is gone, the foam. The spray comes from the right: work the near side.
-                var layer = Alpha(bot, "Mud") > 0.1f ? "Mud" : "bubbleslayer";
-                return Alpha(bot, layer) > 0.1f ? NearSide(bot.TryFind(layer)!) : null;
+                // A layer is gone when it is hidden: a faint one may still need its last stroke.
+                var layer = Alpha(bot, "Mud") > Gone ? "Mud" : "bubbleslayer";
+                return Alpha(bot, layer) > Gone ? NearSide(bot.TryFind(layer)!) : null;
             case "brush":
-                if (patch is null || Alpha(bot, patch) <= 0.1f || bot.Random.NextDouble() < 0.2)
+                if (patch is null || Alpha(bot, patch) <= Gone || bot.Random.NextDouble() < 0.2)
                 {
-                    var left = BrushPatches.Where(p => Alpha(bot, p) > 0.1f).ToArray();
+                    var left = BrushPatches.Where(p => Alpha(bot, p) > Gone).ToArray();
                     if (left.Length == 0)
                     {
                         return null;
@@ -144,9 +155,12 @@ public sealed class WashPlayer : IScenePlayer
                 }
                 return palest is null ? null : Inside(palest, 0.35f);
             default:
-                return Alpha(bot, "Waterlayer") > 0.1f ? NearSide(bot.TryFind("Waterlayer")!) : null;
+                return Alpha(bot, "Waterlayer") > Gone ? NearSide(bot.TryFind("Waterlayer")!) : null;
         }
     }
+
+    // A finished layer is hidden outright; one that is merely faint still has work left.
+    private const float Gone = 0.01f;
 
     private static float Alpha(AutoplayBot bot, string name) => bot.TryFind(name)?.Sprite?.Tint.A ?? 0;
 
