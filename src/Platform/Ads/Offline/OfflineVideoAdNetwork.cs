@@ -45,8 +45,13 @@ public sealed class OfflineVideoAdNetwork : IVideoAdNetwork
     {
         GameId = gameId;
         TestMode = testMode;
+        // The video network's requests are made for a children's game too: declared so, and rated for all ages.
+        ads.Log($"video requests: child-directed {(Configuration.TagForChildDirectedTreatment ? "yes" : "no")}, content rating up to {Configuration.MaxAdContentRating}");
         Recache();
     }
+
+    /// <summary>How every video request is declared: aimed at children, rated for all ages.</summary>
+    public RequestConfiguration Configuration { get; } = new([]);
 
     /// <inheritdoc />
     public bool IsReady() => IsReady(DefaultPlacement);
