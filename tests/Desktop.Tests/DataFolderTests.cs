@@ -30,7 +30,8 @@ public sealed class DataFolderTests : IDisposable
             File.CreateSymbolicLink(Path.Combine(data, "art-cache"), "/dev/full");
         }
 
-        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, prefix: prefix);
+        // The bot now plays the whole game, round after round, in a real window: give it the time that takes.
+        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, timeoutSeconds: 600, prefix: prefix);
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
@@ -44,7 +45,7 @@ public sealed class DataFolderTests : IDisposable
         var notAFolder = Path.Combine(dir, "a-file");
         File.WriteAllText(notAFolder, "");
 
-        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = notAFolder });
+        var r = GameProcess.Run(["--autoplay", "--fast"], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = notAFolder }, timeoutSeconds: 600);
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("autoplay: done in scene ", r.Output, StringComparison.Ordinal);
