@@ -1,8 +1,8 @@
 using System.Numerics;
 using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Physics;
 using TractorWorkshop.Platform.Scene;
-using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scripting;
 
 // Field names are bound from scene data by these exact spellings.
