@@ -31,8 +31,7 @@ public sealed partial class Engine_Scene
     /// <summary>The tightener has arrived: it can be picked up and it pulses.</summary>
     public void adddrag()
     {
-        Tightener.AddScript<DDrag>();
-        Tightener.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Tightener);
         ShowDropArea(true);
         Button1.Button!.Enabled = false;
         Tweens.Stop(Button1);

@@ -35,8 +35,7 @@ public sealed partial class Engine_Scene
     /// <summary>Both have arrived: the cap can be picked up and pulses (the bottle waits for it).</summary>
     public void dragging()
     {
-        Cap.AddScript<DDrag>();
-        Cap.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Cap);
         ShowDropArea(true);
     }
 
@@ -55,8 +54,7 @@ public sealed partial class Engine_Scene
     /// <summary>The cap sits on the filler: now the bottle can be picked up, and it pulses.</summary>
     public void oil()
     {
-        Petrol.AddScript<DDrag>();
-        Petrol.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Petrol);
         ShowDropArea(true);
     }
 

@@ -30,8 +30,7 @@ public sealed partial class Repair_Scene
         {
             pulse.Enabled = false;
         }
-        Tightener.AddScript<DDrag>();
-        Tightener.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Tightener);
     }
 
     /// <summary>The screwdriver was dropped on the lamp: it goes to the screw.</summary>
@@ -73,8 +72,7 @@ public sealed partial class Repair_Scene
     /// <summary>The new lamp is here: it can be dragged and pulses.</summary>
     public void pastelight()
     {
-        Light.AddScript<DDrag>();
-        Light.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Light);
     }
 
     /// <summary>The new lamp was dropped on the housing: it goes into its place.</summary>

@@ -26,8 +26,7 @@ public sealed partial class Repair_Scene
     /// <summary>The pump has arrived: it can be dragged and pulses.</summary>
     public void adddrag123()
     {
-        Pump.AddScript<DDrag>();
-        Pump.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Pump);
     }
 
     /// <summary>The pump was dropped on the tractor: it goes to the first tyre.</summary>

@@ -29,8 +29,7 @@ public sealed partial class Repair_Scene
     /// <summary>The wrench has arrived: it can be dragged and pulses.</summary>
     public void adddrag1()
     {
-        Tightener1.AddScript<DDrag>();
-        Tightener1.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Tightener1);
     }
 
     /// <summary>The wrench was dropped on the wheel (first time): it goes onto the first nut.</summary>
@@ -94,8 +93,7 @@ public sealed partial class Repair_Scene
     /// <summary>The new rim can be dragged and pulses.</summary>
     public void adddragrim()
     {
-        Rim.AddScript<DDrag>();
-        Rim.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Rim);
     }
 
     /// <summary>The rim was dropped on the wheel: it goes into place.</summary>
@@ -105,8 +103,7 @@ public sealed partial class Repair_Scene
     /// <summary>The rim is on: the first nut can be dragged.</summary>
     public void adddraginnuts()
     {
-        nut1.AddScript<DDrag>();
-        nut1.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(nut1);
     }
 
     /// <summary>The first nut was dropped: it goes onto its stud.</summary>
@@ -116,8 +113,7 @@ public sealed partial class Repair_Scene
     /// <summary>The second nut can be dragged.</summary>
     public void adddraginnuts2()
     {
-        nut2.AddScript<DDrag>();
-        nut2.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(nut2);
     }
 
     /// <summary>The second nut was dropped: it goes onto its stud.</summary>
@@ -127,8 +123,7 @@ public sealed partial class Repair_Scene
     /// <summary>The third nut can be dragged.</summary>
     public void adddraginnuts21()
     {
-        nut3.AddScript<DDrag>();
-        nut3.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(nut3);
     }
 
     /// <summary>The third nut was dropped: it goes onto its stud.</summary>
@@ -138,8 +133,7 @@ public sealed partial class Repair_Scene
     /// <summary>All three nuts are on: the wrench is offered again, for the second pass.</summary>
     public void tightenerdrag()
     {
-        Tightener1.AddScript<DDrag>();
-        Tightener1.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(Tightener1);
         GameManager.Instance.check6 = true;
     }
 

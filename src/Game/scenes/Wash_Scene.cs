@@ -292,8 +292,7 @@ public sealed class Wash_Scene : Script
 
     private static void MakeDraggable(SceneObject tool)
     {
-        tool.AddScript<DDrag>();
-        tool.AddScript<ScaleBtnEffect>();
+        StandardSteps.Offer(tool);
     }
 
     /// <summary>A station is done: stars and the reward sound, and the tool leaves.</summary>

@@ -38,6 +38,13 @@ public static class StandardSteps
         pickingSound.Audio!.Stop();
     }
 
+    /// <summary>Offers a tool that has arrived: it can be dragged and it pulses.</summary>
+    public static void Offer(SceneObject tool)
+    {
+        tool.AddScript<DDrag>();
+        tool.AddScript<ScaleBtnEffect>();
+    }
+
     /// <summary>Shows a sprite (tint 1, 1, 1, 1).</summary>
     public static void Show(SceneObject o) => o.Sprite!.Tint = Shown;
 
