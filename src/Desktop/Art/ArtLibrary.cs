@@ -10,30 +10,29 @@ namespace TractorWorkshop.Desktop.Art;
 public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1);
 
 /// <summary>
-/// The atlases on the GPU. Collections are prepared (read from the cache or rasterized) on worker threads and
-/// uploaded on the main thread; a frame asked for before its collection is ready waits for it. When the density
+/// The atlases on the GPU, one collection at a time: <see cref="ArtResidency"/> says which are wanted. A collection is
+/// brought in by a worker that reads it (from the cache, or rasterizes it) and hands over its rows a few at a time;
+/// the main thread sends at most <see cref="UploadBytesPerFrame"/> of them to the GPU per frame (all it can while the
+/// loading screen shows), so pixels are never kept in managed memory once they are on the GPU. A frame asked for
+/// whose collection is not there is brought in at once (<see cref="OnDemand"/> counts those). When the density
 /// changes (the window was resized), <see cref="Tick"/> rebuilds the uploaded collections one at a time in the
 /// background and swaps each in once its pixels are on the GPU, so the old art is drawn until then.
 /// </summary>
-public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IDisposable
+public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IArtStore, IDisposable
 {
-    /// <summary>Bytes of pixels sent to the GPU per frame while new art is swapped in (a few milliseconds of upload).</summary>
+    /// <summary>Bytes of pixels sent to the GPU per frame while art comes in during play (a few milliseconds of upload).</summary>
     public const int UploadBytesPerFrame = 4 << 20;
 
-    private readonly ConcurrentDictionary<string, Lazy<AtlasData>> prepared = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D[]> pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> uploadedAt = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly HashSet<string> keepAsIs = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
+    private readonly List<AtlasUpload> queue = [];
+    private readonly ConcurrentQueue<string> faults = new();
     private int rasterized;
     private volatile int density = pixelsPerUnit;
-    private Task<AtlasData>? job;
-    private string? jobCollection;
-    private Texture2D?[]? staging;
-    private int stagingPage;
-    private int stagingRow;
 
     /// <summary>Pixels per world unit new art is made at (the window's density).</summary>
     public int PixelsPerUnit => density;
@@ -41,8 +40,34 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <summary>Collections that had to be rasterized (cold cache) so far.</summary>
     public int Rasterized => rasterized;
 
-    /// <summary>Goes up each time a collection's textures are replaced: anything holding frames from before must look them up again.</summary>
+    /// <summary>Goes up each time a collection's textures are replaced or freed: anything holding frames from before must look them up again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Collections a draw asked for before they were there (brought in on the spot); none in normal play.</summary>
+    public int OnDemand { get; private set; }
+
+    /// <summary>True while the loading screen shows: art comes in as fast as it can, on all cores.</summary>
+    public bool Loading { get; set; }
+
+    /// <summary>Content faults of art brought in in the background (a frame that cannot be drawn): the run stops on them.</summary>
+    public ConcurrentQueue<string> Faults => faults;
+
+    /// <summary>Bytes of pixels on the GPU now.</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var ts in pages.Values)
+            {
+                foreach (var t in ts)
+                {
+                    total += (long)t.Width * t.Height * 4;
+                }
+            }
+            return total;
+        }
+    }
 
     /// <summary>True while some uploaded collection is not yet at <see cref="PixelsPerUnit"/>.</summary>
     public bool Rebuilding
@@ -60,6 +85,25 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         }
     }
 
+    /// <inheritdoc />
+    public IEnumerable<string> Resident
+    {
+        get
+        {
+            foreach (var c in pages.Keys)
+            {
+                yield return c;
+            }
+            foreach (var job in queue)
+            {
+                if (!job.Replacing)
+                {
+                    yield return job.Collection;
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// The density <paramref name="collection"/> is made at: the window's, or less where its largest frame would not fit
     /// a texture page (a 4K or larger picture); such art is drawn a little magnified.
@@ -73,6 +117,9 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <summary>The density <paramref name="collection"/> is on the GPU at, or 0 when it is not there.</summary>
     public int UploadedDensity(string collection) => uploadedAt.GetValueOrDefault(collection);
 
+    /// <inheritdoc />
+    public bool IsResident(string collection) => pages.ContainsKey(collection) || Job(collection) is { Replacing: false };
+
     /// <summary>Asks for art at <paramref name="pixelsPerUnit"/> from now on (main thread); <see cref="Tick"/> brings the uploaded collections there.</summary>
     public void ChangeDensity(int pixelsPerUnit)
     {
@@ -82,82 +129,105 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         }
         density = pixelsPerUnit;
         keepAsIs.Clear();
-        // A collection prepared at the old density but not uploaded yet is still shown, then rebuilt like the rest.
+        // Art on its way at the old density still comes and is shown, then is rebuilt like the rest.
     }
 
-    /// <summary>Prepares <paramref name="collection"/> on this thread (cache or rasterize) unless another thread did or does.</summary>
-    public AtlasData Prepare(string collection) => prepared.GetOrAdd(collection, c => new Lazy<AtlasData>(() =>
+    /// <inheritdoc />
+    public void LoadInBackground(string collection)
     {
-        var atlas = cache.LoadOrBuild(sprites, c, DensityOf(c), out var built);
-        if (built)
+        if (!IsResident(collection) && !failed.Contains(collection))
         {
-            Interlocked.Increment(ref rasterized);
+            queue.Add(new AtlasUpload(collection, DensityOf(collection), replacing: false));
         }
-        return atlas;
-    })).Value;
+    }
 
-    /// <summary>True when <paramref name="collection"/> was prepared and waits for upload.</summary>
-    public bool IsPrepared(string collection) => prepared.TryGetValue(collection, out var l) && l.IsValueCreated;
-
-    /// <summary>Uploads a prepared collection (main thread only); its CPU copy is then dropped.</summary>
-    public void Upload(string collection)
+    /// <inheritdoc />
+    /// <exception cref="ContentException">A frame of the collection cannot be drawn.</exception>
+    public void LoadNow(string collection)
     {
         if (pages.ContainsKey(collection))
         {
             return;
         }
-        var atlas = Prepare(collection);
-        var textures = new Texture2D[atlas.Pages.Count];
-        for (var i = 0; i < textures.Length; i++)
+        var job = Job(collection);
+        if (job is null || job.Replacing)
         {
-            var p = atlas.Pages[i];
-            textures[i] = new Texture2D(device, p.Width, p.Height, false, SurfaceFormat.Color);
-            textures[i].SetData(p.Pixels);
+            job = new AtlasUpload(collection, DensityOf(collection), replacing: false);
+            queue.Insert(0, job);
         }
-        Install(collection, atlas, textures);
-        prepared.TryRemove(collection, out _);
+        if (!job.Started)
+        {
+            StartJob(job);
+        }
+        var all = long.MaxValue;
+        job.Pump(device, ref all, wait: true);
+        Finish(job, rethrow: true);
+    }
+
+    /// <inheritdoc />
+    public void Release(string collection)
+    {
+        for (var i = queue.Count - 1; i >= 0; i--)
+        {
+            if (queue[i].Collection == collection)
+            {
+                queue[i].Dispose();
+                queue.RemoveAt(i);
+            }
+        }
+        if (pages.Remove(collection, out var textures))
+        {
+            foreach (var t in textures)
+            {
+                t.Dispose();
+            }
+            frames.Remove(collection);
+            uploadedAt.Remove(collection);
+            Version++;
+        }
     }
 
     /// <summary>
-    /// Once per frame on the main thread: starts rebuilding the next collection that is not at the current density
-    /// (in the background), sends a slice of a finished rebuild to the GPU, and swaps it in when all of it is there.
+    /// Once per frame on the main thread: sends a slice of the art on its way to the GPU and swaps each collection in
+    /// once all of it is there; with nothing on its way, starts rebuilding the next collection that is not at the
+    /// current density.
     /// </summary>
     public void Tick()
     {
-        if (job is { IsCompleted: true } done)
+        // While loading every collection reads at once and all that has arrived goes up; in play one collection reads
+        // ahead of the GPU at a time, within the frame's budget.
+        var readers = Loading ? Math.Max(1, Environment.ProcessorCount / 2) : 1;
+        var budget = Loading ? long.MaxValue : UploadBytesPerFrame;
+        for (var i = 0; i < queue.Count && i < readers && budget > 0;)
         {
-            var c = jobCollection!;
-            if (!done.IsCompletedSuccessfully)
+            var job = queue[i];
+            if (!job.Started)
             {
-                // Drawn before at another density, so the art is fine; keep what is shown rather than retry every frame.
-                log.Warning($"art/{c}: not rebuilt at {density} px per unit: {done.Exception?.GetBaseException().Message}");
-                keepAsIs.Add(c);
-                EndJob();
+                StartJob(job);
             }
-            else if (done.Result.PixelsPerUnit != DensityOf(c) || !pages.ContainsKey(c))
+            if (job.Pump(device, ref budget, wait: false))
             {
-                EndJob();
+                Finish(job, rethrow: false);
             }
             else
             {
-                UploadSlice(c, done.Result);
-                return;
+                i++;
             }
         }
-        if (job is null)
+        if (queue.Count == 0)
         {
             foreach (var (c, d) in uploadedAt)
             {
                 if (d != DensityOf(c) && !keepAsIs.Contains(c))
                 {
-                    StartJob(c, DensityOf(c));
+                    queue.Add(new AtlasUpload(c, DensityOf(c), replacing: true));
                     return;
                 }
             }
         }
     }
 
-    /// <summary>The frame to draw, loading its collection now when needed; false for a frame that does not exist (logged once).</summary>
+    /// <summary>The frame to draw, bringing its collection in now when needed; false for a frame that does not exist (logged once).</summary>
     public bool TryGet(string collection, string frame, out ArtFrame art)
     {
         if (!frames.TryGetValue(collection, out var map))
@@ -169,7 +239,8 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
             }
             try
             {
-                Upload(collection);
+                OnDemand++;
+                LoadNow(collection);
             }
             catch (ContentException e)
             {
@@ -189,6 +260,11 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <inheritdoc />
     public void Dispose()
     {
+        foreach (var job in queue)
+        {
+            job.Dispose();
+        }
+        queue.Clear();
         foreach (var ts in pages.Values)
         {
             foreach (var t in ts)
@@ -196,10 +272,86 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
                 t.Dispose();
             }
         }
-        DisposeStaging();
         pages.Clear();
         frames.Clear();
         uploadedAt.Clear();
+    }
+
+    private AtlasUpload? Job(string collection)
+    {
+        foreach (var job in queue)
+        {
+            if (job.Collection == collection)
+            {
+                return job;
+            }
+        }
+        return null;
+    }
+
+    private void StartJob(AtlasUpload job)
+    {
+        // Half the cores at most in play: the frame being drawn (and llvmpipe's own threads) must keep theirs.
+        var parallel = Loading ? new ParallelOptions() : new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        job.Start(sink =>
+        {
+            var f = cache.Stream(sprites, job.Collection, job.PixelsPerUnit, sink, out var built, parallel);
+            if (built)
+            {
+                Interlocked.Increment(ref rasterized);
+            }
+            return (f, built);
+        });
+    }
+
+    // A finished upload leaves the queue: its textures are swapped in, or its fault is reported.
+    private void Finish(AtlasUpload job, bool rethrow)
+    {
+        queue.Remove(job);
+        var c = job.Collection;
+        if (job.Fault is { } e)
+        {
+            job.Dispose();
+            var message = e is ContentException ? e.Message : $"art/{c}: {e.GetBaseException().Message}";
+            if (job.Replacing)
+            {
+                // Drawn before at another density, so the art is fine; keep what is shown rather than retry every frame.
+                log.Warning($"art/{c}: not rebuilt at {job.PixelsPerUnit} px per unit: {message}");
+                keepAsIs.Add(c);
+            }
+            else if (rethrow)
+            {
+                throw e as ContentException ?? new ContentException(message, e);
+            }
+            else
+            {
+                // A frame that cannot be drawn is a content fault: the run stops now rather than when it is drawn.
+                failed.Add(c);
+                faults.Enqueue(message);
+            }
+            return;
+        }
+        var textures = job.TakeTextures();
+        job.Dispose();
+        pages.TryGetValue(c, out var old);
+        if (job.Replacing && old is null)
+        {
+            // Let go while it was being rebuilt.
+            foreach (var t in textures)
+            {
+                t.Dispose();
+            }
+            return;
+        }
+        Install(c, job.Frames!, textures, job.PixelsPerUnit);
+        if (old is not null)
+        {
+            foreach (var t in old)
+            {
+                t.Dispose();
+            }
+            log.Info($"art/{c}: now at {job.PixelsPerUnit} px per unit");
+        }
     }
 
     private float LargestSide(string collection)
@@ -220,96 +372,17 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         return largest;
     }
 
-    private void StartJob(string collection, int pixelsPerUnit)
-    {
-        jobCollection = collection;
-        // Half the cores at most: the frame being drawn (and llvmpipe's own threads) must keep theirs.
-        var gentle = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        job = Task.Run(() =>
-        {
-            var atlas = cache.LoadOrBuild(sprites, collection, pixelsPerUnit, out var built, gentle);
-            if (built)
-            {
-                Interlocked.Increment(ref rasterized);
-            }
-            return atlas;
-        });
-    }
-
-    private void UploadSlice(string collection, AtlasData atlas)
-    {
-        if (staging is null)
-        {
-            staging = new Texture2D[atlas.Pages.Count];
-            stagingPage = 0;
-            stagingRow = 0;
-        }
-        var budget = UploadBytesPerFrame;
-        while (stagingPage < staging.Length && budget > 0)
-        {
-            var p = atlas.Pages[stagingPage];
-            if (staging[stagingPage] is not { } texture)
-            {
-                // Making a large texture costs the driver about as much as filling it: it takes this frame's turn.
-                staging[stagingPage] = new Texture2D(device, p.Width, p.Height, false, SurfaceFormat.Color);
-                return;
-            }
-            var rows = Math.Clamp(budget / (p.Width * 4), 1, p.Height - stagingRow);
-            texture.SetData(0, new Rectangle(0, stagingRow, p.Width, rows), p.Pixels, stagingRow * p.Width * 4, rows * p.Width * 4);
-            budget -= rows * p.Width * 4;
-            stagingRow += rows;
-            if (stagingRow == p.Height)
-            {
-                stagingPage++;
-                stagingRow = 0;
-            }
-        }
-        if (stagingPage < staging.Length)
-        {
-            return;
-        }
-        var old = pages[collection];
-        Install(collection, atlas, staging!);
-        staging = null;
-        foreach (var t in old)
-        {
-            t.Dispose();
-        }
-        EndJob();
-        log.Info($"art/{collection}: now at {atlas.PixelsPerUnit} px per unit");
-    }
-
-    private void Install(string collection, AtlasData atlas, Texture2D[] textures)
+    private void Install(string collection, IReadOnlyDictionary<string, AtlasRect> atlas, Texture2D[] textures, int madeAt)
     {
         var map = new Dictionary<string, ArtFrame>(StringComparer.Ordinal);
-        foreach (var (name, r) in atlas.Frames)
+        foreach (var (name, r) in atlas)
         {
             var t = textures[r.Page];
             map[name] = new ArtFrame(t, r.X / (float)t.Width, r.Y / (float)t.Height, (r.X + r.W) / (float)t.Width, (r.Y + r.H) / (float)t.Height);
         }
         pages[collection] = textures;
         frames[collection] = map;
-        uploadedAt[collection] = atlas.PixelsPerUnit;
+        uploadedAt[collection] = madeAt;
         Version++;
-    }
-
-    private void EndJob()
-    {
-        DisposeStaging();
-        job = null;
-        jobCollection = null;
-    }
-
-    private void DisposeStaging()
-    {
-        if (staging is null)
-        {
-            return;
-        }
-        foreach (var t in staging)
-        {
-            t?.Dispose();
-        }
-        staging = null;
     }
 }

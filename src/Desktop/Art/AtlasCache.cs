@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -34,9 +35,12 @@ public sealed class AtlasCache
     /// <summary>The longest frame name, in bytes.</summary>
     public const int MaxNameBytes = 256;
 
+    /// <summary>The most pixel bytes handed to a sink at once: whole rows, about a megabyte.</summary>
+    public const int PieceBytes = 1 << 20;
+
     private const int Version = 2;
     private const uint Magic = 0x53415754; // "TWAS"
-    private const int HeaderBytes = 4 + 4 + 8 + 32;
+    private const int HeaderBytes = AtlasReader.HeaderBytes;
 
     private readonly ConcurrentQueue<string> warnings = new();
     private int writeFailed;
@@ -88,7 +92,11 @@ public sealed class AtlasCache
         {
             try
             {
-                var cached = Decode(File.ReadAllBytes(path), collection, pixelsPerUnit, sprites.Frames(collection));
+                AtlasData cached;
+                using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16))
+                {
+                    cached = Decode(file, file.Length, collection, pixelsPerUnit, sprites.Frames(collection));
+                }
                 Touch(path);
                 built = false;
                 return cached;
@@ -166,77 +174,93 @@ public sealed class AtlasCache
     /// </summary>
     public static AtlasData Decode(byte[] file, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames)
     {
-        if (file.Length < HeaderBytes)
-        {
-            throw new InvalidDataException($"{file.Length} bytes is shorter than the header");
-        }
-        var head = file.AsSpan(0, HeaderBytes);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic)
-        {
-            throw new InvalidDataException("not an atlas file");
-        }
-        if (BinaryPrimitives.ReadInt32LittleEndian(head[4..]) != Version)
-        {
-            throw new InvalidDataException("another format version");
-        }
-        var length = BinaryPrimitives.ReadInt64LittleEndian(head[8..]);
-        var most = (long)MaxPages * AtlasBuilder.MaxPage * AtlasBuilder.MaxPage * 4;
-        // Deflate expands at most about a thousandfold, so a damaged length cannot ask for gigabytes.
-        if (length < 12 || length > Math.Min(Math.Min(most, Array.MaxLength), (file.Length - HeaderBytes) * 1100L))
-        {
-            throw new InvalidDataException($"payload length {length} is out of range");
-        }
-        var payload = new byte[length];
-        using (var z = new ZLibStream(new MemoryStream(file, HeaderBytes, file.Length - HeaderBytes), CompressionMode.Decompress))
-        {
-            z.ReadExactly(payload);
-            if (z.ReadByte() != -1)
-            {
-                throw new InvalidDataException("more data than the header says");
-            }
-        }
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(head[16..]))
-        {
-            throw new InvalidDataException("the pixels do not match their checksum");
-        }
-        var r = new PayloadReader(payload);
-        if (r.Int() != pixelsPerUnit)
-        {
-            throw new InvalidDataException("made at another density");
-        }
+        using var stream = new MemoryStream(file, writable: false);
+        return Decode(stream, file.Length, collection, pixelsPerUnit, expectedFrames);
+    }
+
+    private static AtlasData Decode(Stream file, long length, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames)
+    {
+        using var r = Open(file, length, collection, pixelsPerUnit);
         var atlas = new AtlasData { Collection = collection, PixelsPerUnit = pixelsPerUnit };
-        var pages = r.Int(0, MaxPages, "page count");
-        for (var p = 0; p < pages; p++)
+        for (var p = 0; p < r.PageCount; p++)
         {
-            var w = r.Int(1, AtlasBuilder.MaxPage, "page width");
-            var h = r.Int(1, AtlasBuilder.MaxPage, "page height");
-            atlas.Pages.Add(new AtlasPage(w, h, r.Bytes(w * h * 4, "page pixels")));
+            var (w, h) = r.NextPage();
+            var pixels = new byte[w * h * 4];
+            r.ReadPixels(pixels);
+            atlas.Pages.Add(new AtlasPage(w, h, pixels));
         }
-        var frames = r.Int(0, MaxFrames, "frame count");
-        for (var f = 0; f < frames; f++)
+        foreach (var (name, rect) in r.Finish(expectedFrames))
         {
-            var name = Encoding.UTF8.GetString(r.Bytes(r.Int(1, MaxNameBytes, "name length"), "frame name"));
-            var page = r.Int(0, pages - 1, "page index");
-            var (pw, ph) = (atlas.Pages[page].Width, atlas.Pages[page].Height);
-            var x = r.Int(0, pw - 1, "frame x");
-            var y = r.Int(0, ph - 1, "frame y");
-            var fw = r.Int(1, pw - x, "frame width");
-            var fh = r.Int(1, ph - y, "frame height");
-            if (!atlas.Frames.TryAdd(name, new AtlasRect(page, x, y, fw, fh)))
-            {
-                throw new InvalidDataException($"frame \"{name}\" twice");
-            }
-        }
-        if (!r.AtEnd)
-        {
-            throw new InvalidDataException("bytes after the last frame");
-        }
-        if (atlas.Frames.Count != expectedFrames.Count || expectedFrames.Any(n => !atlas.Frames.ContainsKey(n)))
-        {
-            throw new InvalidDataException("its frames are not the collection's");
+            atlas.Frames[name] = rect;
         }
         return atlas;
     }
+
+    /// <summary>
+    /// Sends the collection's atlas to <paramref name="sink"/> page by page in pieces of whole rows, from the cache
+    /// or built (and stored) when it is missing or fails a check, so the pixels are never all held here at once
+    /// (only a cold build holds them); returns where each frame lies. A damaged entry found half way is reported to
+    /// the sink (<see cref="IAtlasSink.Restart"/>), dropped with one warning and rebuilt.
+    /// </summary>
+    public IReadOnlyDictionary<string, AtlasRect> Stream(SpriteCatalog sprites, string collection, int pixelsPerUnit, IAtlasSink sink, out bool built, ParallelOptions? parallel = null)
+    {
+        var path = Enabled ? PathOf(sprites, collection, pixelsPerUnit) : null;
+        if (path is not null && File.Exists(path))
+        {
+            var buffer = ArrayPool<byte>.Shared.Rent(PieceBytes);
+            try
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+                using var r = Open(file, file.Length, collection, pixelsPerUnit);
+                for (var p = 0; p < r.PageCount; p++)
+                {
+                    var (w, h) = r.NextPage();
+                    sink.BeginPage(w, h);
+                    var rowsPerPiece = Math.Max(1, PieceBytes / (w * 4));
+                    for (var row = 0; row < h; row += rowsPerPiece)
+                    {
+                        var piece = buffer.AsSpan(0, Math.Min(rowsPerPiece, h - row) * w * 4);
+                        r.ReadPixels(piece);
+                        sink.Rows(piece);
+                    }
+                }
+                var frames = r.Finish(sprites.Frames(collection));
+                Touch(path);
+                built = false;
+                return frames;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                sink.Restart();
+                warnings.Enqueue($"art cache: {Path.GetFileName(path)} dropped ({e.Message}); rebuilt from the SVG");
+                TryDelete(path);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+        var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
+        if (path is not null)
+        {
+            TryWrite(path, atlas);
+        }
+        foreach (var page in atlas.Pages)
+        {
+            sink.BeginPage(page.Width, page.Height);
+            var rowBytes = page.Width * 4;
+            var rowsPerPiece = Math.Max(1, PieceBytes / rowBytes);
+            for (var row = 0; row < page.Height; row += rowsPerPiece)
+            {
+                sink.Rows(page.Pixels.AsSpan(row * rowBytes, Math.Min(rowsPerPiece, page.Height - row) * rowBytes));
+            }
+        }
+        built = true;
+        return atlas.Frames;
+    }
+
+    private static AtlasReader Open(Stream file, long length, string collection, int pixelsPerUnit) =>
+        new(file, length, collection, pixelsPerUnit, Magic, Version);
 
     // Older art of this density (the SVGs changed), files of the old naming, and all but the newest other densities.
     private void RemoveStale(string collection, int pixelsPerUnit)
@@ -344,41 +368,6 @@ public sealed class AtlasCache
                 warnings.Enqueue($"art cache: {Path.GetFileName(path)} not stored ({e.Message}); the art is made afresh at the next start");
             }
             TryDelete(temp);
-        }
-    }
-
-    private sealed class PayloadReader(byte[] data)
-    {
-        private int at;
-
-        public bool AtEnd => at == data.Length;
-
-        public int Int()
-        {
-            if (data.Length - at < 4)
-            {
-                throw new InvalidDataException("cut short");
-            }
-            var v = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(at));
-            at += 4;
-            return v;
-        }
-
-        public int Int(int min, int max, string what)
-        {
-            var v = Int();
-            return v >= min && v <= max ? v : throw new InvalidDataException($"{what} {v} is not within {min}…{max}");
-        }
-
-        public byte[] Bytes(int count, string what)
-        {
-            if (data.Length - at < count)
-            {
-                throw new InvalidDataException($"{what}: cut short");
-            }
-            var b = data.AsSpan(at, count).ToArray();
-            at += count;
-            return b;
         }
     }
 }

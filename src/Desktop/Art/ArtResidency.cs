@@ -1,0 +1,126 @@
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Art;
+
+/// <summary>
+/// Decides which collections are resident: the running scene's and the survivors', and those of the scenes that can
+/// come next (loaded in the background while this one plays). When a scene starts, everything else is released.
+/// Between loads every live object is looked at once a frame, so art a script brings in (a creative, a panel) is
+/// there before its first draw; such a find is counted in <see cref="Surprises"/>, and a scene whose art was not
+/// made ready ahead in <see cref="Misses"/>: in normal play both stay at zero.
+/// </summary>
+public sealed class ArtResidency(IArtStore store, SceneArt scenes)
+{
+    private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private readonly HashSet<string> now = new(StringComparer.Ordinal);
+    private readonly List<string> scratch = [];
+    private GameScene? scene;
+    private int scenesSeen;
+
+    /// <summary>The collections kept for the running scene (its own, the survivors', the next scenes').</summary>
+    public IReadOnlySet<string> Wanted => wanted;
+
+    /// <summary>Collections found on a live object that the scene's plan did not have (loaded at once).</summary>
+    public int Surprises { get; private set; }
+
+    /// <summary>Collections a scene (after the first) needed that were not made ready while the one before played.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>What the last scene started needed and did not find ready, for a look in tests.</summary>
+    public List<string> Missed { get; } = [];
+
+    /// <summary>What live objects brought in that no plan had, for a look in tests.</summary>
+    public List<string> Surprised { get; } = [];
+
+    /// <summary>
+    /// After each engine step, before drawing, with every live object (the scene's and the survivors'): plans a new
+    /// scene's art, and brings in any collection a live object draws from that is not there.
+    /// </summary>
+    public void AfterStep(GameScene running, IReadOnlyList<SceneObject> objects)
+    {
+        if (!ReferenceEquals(running, scene))
+        {
+            scene = running;
+            Plan(running.BuildIndex, objects);
+        }
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (o.Sprite is { } s)
+            {
+                Ensure(s.Collection);
+            }
+            if (o.Particles is { } p && SceneArt.ParticleCollection(p.Preset.Sprite) is { } c)
+            {
+                Ensure(c);
+            }
+        }
+    }
+
+    private void Ensure(string collection)
+    {
+        if (wanted.Contains(collection))
+        {
+            return;
+        }
+        wanted.Add(collection);
+        Surprises++;
+        Surprised.Add(collection);
+        store.LoadNow(collection);
+    }
+
+    private void Plan(int index, IReadOnlyList<SceneObject> objects)
+    {
+        now.Clear();
+        now.UnionWith(scenes.Of(index));
+        foreach (var o in objects)
+        {
+            SceneArt.Add(o, now);
+        }
+        wanted.Clear();
+        wanted.UnionWith(now);
+        foreach (var next in SceneArt.Following(index))
+        {
+            wanted.UnionWith(scenes.Of(next));
+        }
+
+        scratch.Clear();
+        foreach (var c in store.Resident)
+        {
+            if (!wanted.Contains(c))
+            {
+                scratch.Add(c);
+            }
+        }
+        // Released first, so the freed memory is there for what comes in.
+        foreach (var c in scratch)
+        {
+            store.Release(c);
+        }
+        var first = scenesSeen++ == 0;
+        if (!first)
+        {
+            Missed.Clear();
+        }
+        foreach (var c in now.Order(StringComparer.Ordinal))
+        {
+            if (!store.IsResident(c) && !first)
+            {
+                Misses++;
+                Missed.Add(c);
+            }
+            store.LoadNow(c);
+        }
+        foreach (var c in wanted.Order(StringComparer.Ordinal))
+        {
+            if (!now.Contains(c))
+            {
+                store.LoadInBackground(c);
+            }
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using TractorWorkshop.Desktop.Drawing;
+using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Content;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Art;
+
+/// <summary>
+/// Which art collections each scene draws: every collection its data names (sprites of all its objects, templates
+/// expanded, and the particles' frames), plus the few the window draws over it (the confetti of a finished station)
+/// and the ones that can appear in any scene (the ads' creatives, kept across loads). Read from the scene files on
+/// a worker with a catalog of its own, so the next scene's art can be made ready before it is loaded.
+/// </summary>
+public sealed class SceneArt
+{
+    /// <summary>Art every scene may show: the ads' creatives appear over any scene, and the hint hand is in "ui".</summary>
+    public static readonly IReadOnlyList<string> Everywhere = ["ads", "ui"];
+
+    /// <summary>The confetti the window rains over a scene whose last station is done.</summary>
+    public const string Confetti = "fx";
+
+    private readonly Task<IReadOnlySet<string>[]> table;
+
+    /// <summary>Starts reading the scenes under <paramref name="contentRoot"/> in the background.</summary>
+    public SceneArt(string contentRoot) => table = Task.Run(() => Read(contentRoot));
+
+    /// <summary>Builds the table from scenes already read (tests).</summary>
+    public SceneArt(IReadOnlySet<string>[] scenes) => table = Task.FromResult(scenes);
+
+    /// <summary>The collections scene <paramref name="index"/> draws (none for a scene without data); waits for the table.</summary>
+    public IReadOnlySet<string> Of(int index)
+    {
+        var scenes = table.Result;
+        return index >= 0 && index < scenes.Length ? scenes[index] : Empty;
+    }
+
+    /// <summary>
+    /// The scenes whose art is made ready while <paramref name="index"/> plays: where its Next leads, and its Back where
+    /// that leads home to the title (the end of the game goes there). Any other Back leads to a scene played before,
+    /// whose art is in the cache: it is brought in when that scene starts rather than kept through every scene on the way.
+    /// </summary>
+    public static IEnumerable<int> Following(int index)
+    {
+        if (index < 0 || index >= SceneTable.Scenes.Count)
+        {
+            yield break;
+        }
+        var entry = SceneTable.At(index);
+        if (entry.Next is int next)
+        {
+            yield return next;
+        }
+        if (entry.Back is SceneTable.Title && entry.Next != SceneTable.Title)
+        {
+            yield return SceneTable.Title;
+        }
+    }
+
+    /// <summary>The collections one built scene names, with what the window adds to it.</summary>
+    public static HashSet<string> Of(SceneBuild build)
+    {
+        var into = new HashSet<string>(Everywhere, StringComparer.Ordinal);
+        foreach (var o in build.Objects)
+        {
+            Add(o, into);
+        }
+        if (Celebration.Scenes.Contains(build.Scene.BuildIndex))
+        {
+            into.Add(Confetti);
+        }
+        return into;
+    }
+
+    /// <summary>Adds the collections <paramref name="o"/> draws from (its sprite, its particles' frames).</summary>
+    public static void Add(SceneObject o, HashSet<string> into)
+    {
+        if (o.Sprite is { } s)
+        {
+            into.Add(s.Collection);
+        }
+        if (o.Particles is { } p && ParticleCollection(p.Preset.Sprite) is { } c)
+        {
+            into.Add(c);
+        }
+        foreach (var child in o.Children)
+        {
+            Add(child, into);
+        }
+    }
+
+    /// <summary>The collection of a particle preset's frame ("fx/star", "fx/confetti-*"), or null.</summary>
+    public static string? ParticleCollection(string sprite)
+    {
+        var slash = sprite.IndexOf('/', StringComparison.Ordinal);
+        return slash > 0 ? sprite[..slash] : null;
+    }
+
+    private static readonly IReadOnlySet<string> Empty = new HashSet<string>();
+
+    private static IReadOnlySet<string>[] Read(string contentRoot)
+    {
+        // A catalog of its own: the game's catalog caches frame sizes and is the main thread's.
+        var content = GameSetup.OpenContent(contentRoot);
+        var loader = new SceneLoader(content, GameSetup.Scripts);
+        var scenes = new IReadOnlySet<string>[SceneTable.Scenes.Count];
+        for (var i = 0; i < scenes.Length; i++)
+        {
+            try
+            {
+                scenes[i] = content.SceneFile(i) is { } file ? Of(loader.Load(file, i)) : Empty;
+            }
+            catch (ContentException)
+            {
+                // Reported, naming the file, when the scene itself is loaded; until then its art comes on demand.
+                scenes[i] = Empty;
+            }
+        }
+        return scenes;
+    }
+}
