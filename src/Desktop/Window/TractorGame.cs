@@ -46,6 +46,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? sprites;
     private LoadingScreen? loading;
     private FontSystem? fonts;
+    private OutlinedFonts? outlined;
     private ParticleSystem? particles;
     private const int BackdropEvery = 6;
     private static readonly Color BarShade = new(0.5f, 0.5f, 0.54f, 1f);
@@ -115,7 +116,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
-        drawer = new SceneDrawer(batch, art, fonts, particles);
+        var root = content.Root;
+        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer));
+        drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
@@ -336,6 +339,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
+        outlined?.Dispose();
         base.UnloadContent();
     }
 
