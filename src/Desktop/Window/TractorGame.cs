@@ -33,9 +33,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly MouseInput mouse = new();
     private readonly List<SceneObject> objects = [];
     private readonly List<string> firstCollections = [];
-    private readonly List<string> laterCollections = [];
     private readonly FrameStats? stats;
-    private readonly System.Collections.Concurrent.ConcurrentQueue<string> laterFaults = new();
     private Engine? engine;
     private FrameCapture? capture;
     private WindowScreenshots? screenshots;
@@ -55,7 +53,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private SettledValue? settledDensity;
     private RenderTarget2D? backdrop;
     private long backdropFrame = long.MinValue / 2;
-    private Task? preparing;
+    private ArtResidency? residency;
     private bool running;
     private bool firstDrawn;
     private bool f11;
@@ -129,41 +127,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             drawer.Hint = new HintHand(engine);
         }
 
+        // The first scene's art comes in behind the loading screen; from then on each scene's art is made ready while
+        // the one before plays, and what no scene in view needs is let go.
+        art.Loading = true;
+        residency = new ArtResidency(art, new SceneArt(content.Root));
         FirstSceneCollections(engine, firstCollections);
-        foreach (var c in content.Sprites.Collections)
+        foreach (var c in firstCollections)
         {
-            if (!firstCollections.Contains(c))
-            {
-                laterCollections.Add(c);
-            }
+            art.LoadInBackground(c);
         }
-        var first = firstCollections.ToArray();
-        var later = laterCollections.ToArray();
-        var artLib = art;
         var output = sound;
-        preparing = Task.Run(() =>
-        {
-            foreach (var c in first)
-            {
-                artLib.Prepare(c);
-            }
-        });
-        // The rest warms in the background while the title plays; each is uploaded between frames.
-        _ = preparing.ContinueWith(_ =>
-        {
-            Parallel.ForEach(later, c =>
-            {
-                try
-                {
-                    artLib.Prepare(c);
-                }
-                catch (ContentException e)
-                {
-                    // A frame that cannot be drawn is a content fault: the run stops now rather than in the scene that needs it.
-                    laterFaults.Enqueue(e.Message);
-                }
-            });
-        }, TaskScheduler.Default);
         _ = Task.Run(output.Prepare);
     }
 
@@ -180,7 +153,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             engine!.Log.Warning(warning);
         }
-        if (laterFaults.TryDequeue(out var fault))
+        if (art?.Faults.TryDequeue(out var fault) == true)
         {
             log.Write($"error: {fault}");
             exitCode = 1;
@@ -189,20 +162,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (!running)
         {
-            if (preparing is { IsFaulted: true })
+            art!.Tick();
+            if (firstCollections.TrueForAll(art.IsUploaded))
             {
-                var e = preparing.Exception!.GetBaseException();
-                log.Write($"error: {e.Message}");
-                exitCode = 1;
-                Exit();
-                return;
-            }
-            if (preparing is { IsCompleted: true })
-            {
-                foreach (var c in firstCollections)
-                {
-                    art!.Upload(c);
-                }
+                art.Loading = false;
+                engine!.World.Collect(objects);
+                residency!.AfterStep(engine.Scene, objects);
                 running = true;
                 loading?.Dispose();
                 loading = null;
@@ -228,9 +193,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
+        UploadLater();
         particles!.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
-        UploadOneLater();
         if (stats is not null)
         {
             stats.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -347,18 +312,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         var objects = new List<SceneObject>();
         engine.World.Collect(objects);
+        var named = new HashSet<string>(SceneArt.Everywhere, StringComparer.Ordinal);
         foreach (var o in objects)
         {
-            if (o.Sprite is { } s && !into.Contains(s.Collection))
-            {
-                into.Add(s.Collection);
-            }
-            if (o.Particles is { } p && p.Preset.Sprite.IndexOf('/', StringComparison.Ordinal) is > 0 and var slash
-                && !into.Contains(p.Preset.Sprite[..slash]))
-            {
-                into.Add(p.Preset.Sprite[..slash]);
-            }
+            SceneArt.Add(o, named);
         }
+        into.AddRange(named.Order(StringComparer.Ordinal));
     }
 
     // The scene without the ads, drawn small (so it comes out soft when enlarged) and only every few frames: the
@@ -393,17 +352,19 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art!.Tick();
     }
 
-    private void UploadOneLater()
+    // After the step, before the frame is drawn: a new scene's art is planned (what is not needed let go, the next
+    // scene's started), and art a live object draws from is brought in before its first draw.
+    private void UploadLater()
     {
-        for (var i = 0; i < laterCollections.Count; i++)
+        try
         {
-            var c = laterCollections[i];
-            if (art!.IsPrepared(c))
-            {
-                art.Upload(c);
-                laterCollections.RemoveAt(i);
-                return;
-            }
+            residency!.AfterStep(engine!.Scene, objects);
+        }
+        catch (ContentException e)
+        {
+            log.Write($"error: {e.Message}");
+            exitCode = 1;
+            Exit();
         }
     }
 
@@ -482,7 +443,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var done = 0;
         foreach (var c in firstCollections)
         {
-            if (art!.IsPrepared(c) || art.IsUploaded(c))
+            if (art!.IsUploaded(c))
             {
                 done++;
             }
