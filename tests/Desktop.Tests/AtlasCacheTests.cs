@@ -55,6 +55,31 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(good.Pages.Select(p => p.Pixels), again.Pages.Select(p => p.Pixels));
     }
 
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_damaged_entry_read_a_piece_at_a_time_is_voided_and_sent_again_from_the_svg(string collection, string damage)
+    {
+        var cache = new AtlasCache(dir);
+        var good = cache.LoadOrBuild(sprites, collection, Density, out _);
+        var path = cache.PathOf(sprites, collection, Density);
+        File.WriteAllBytes(path, Damage(File.ReadAllBytes(path), good, damage));
+        var sink = new PageSink();
+
+        var frames = cache.Stream(sprites, collection, Density, sink, out var built);
+
+        Assert.True(built);
+        Assert.Equal(good.Frames, frames);
+        Assert.True(sink.Restarts <= 1);
+        Assert.Equal(good.Pages.Select(p => p.Pixels), sink.Pages);
+        Assert.Contains(Path.GetFileName(path), Assert.Single(cache.Warnings), StringComparison.Ordinal);
+        // Read again from the stored entry, in pieces of whole rows, it is the same art.
+        var again = new PageSink();
+        Assert.Equal(good.Frames, new AtlasCache(dir).Stream(sprites, collection, Density, again, out var builtAgain));
+        Assert.False(builtAgain);
+        Assert.Equal(0, again.Restarts);
+        Assert.Equal(good.Pages.Select(p => p.Pixels), again.Pages);
+    }
+
     [Fact]
     public void The_game_starts_plays_and_rebuilds_damaged_entries_of_the_title_and_a_later_collection()
     {
@@ -188,4 +213,27 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     private static void Put(byte[] payload, int at, int value) => BinaryPrimitives.WriteInt32LittleEndian(payload.AsSpan(at), value);
+
+    private sealed class PageSink : IAtlasSink
+    {
+        private readonly List<MemoryStream> pages = [];
+
+        public int Restarts { get; private set; }
+
+        public IEnumerable<byte[]> Pages => pages.Select(p => p.ToArray());
+
+        public void BeginPage(int width, int height) => pages.Add(new MemoryStream(width * height * 4));
+
+        public void Rows(ReadOnlySpan<byte> rows)
+        {
+            Assert.True(rows.Length <= AtlasCache.PieceBytes);
+            pages[^1].Write(rows);
+        }
+
+        public void Restart()
+        {
+            Restarts++;
+            pages.Clear();
+        }
+    }
 }
