@@ -31,6 +31,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
     private readonly List<AtlasUpload> queue = [];
     private readonly ConcurrentQueue<string> faults = new();
+    private readonly bool heapKept = KeepHeap();
     private int rasterized;
     private volatile int density = pixelsPerUnit;
 
@@ -275,6 +276,12 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         pages.Clear();
         frames.Clear();
         uploadedAt.Clear();
+    }
+
+    private static bool KeepHeap()
+    {
+        NativeHeap.KeepLargeBlocksMapped();
+        return true;
     }
 
     private AtlasUpload? Job(string collection)

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace TractorWorkshop.Desktop.Art;
+
+/// <summary>
+/// Under software rendering a texture's pixels live in the process's native heap. glibc raises its mmap threshold
+/// each time a large mapped block is freed, so after a scene's art is let go the next scene's textures would land in the
+/// heap proper, which never shrinks: a fixed threshold keeps every texture page its own mapping, given back when freed.
+/// </summary>
+internal static class NativeHeap
+{
+    private const int MmapThreshold = -3;
+
+    private static int done;
+
+    /// <summary>Fixes the threshold at 1 MB once per process; anywhere but glibc this does nothing.</summary>
+    public static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref done, 1) == 1)
+        {
+            return;
+        }
+        try
+        {
+            _ = MallOpt(MmapThreshold, 1 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps its own policy.
+        }
+    }
+
+    // Plain integers only, so no marshalling code is needed (and no unsafe code in the project).
+#pragma warning disable SYSLIB1054
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+#pragma warning restore SYSLIB1054
+}
