@@ -1,3 +1,4 @@
+using System.Runtime;
 using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Desktop.Art;
@@ -16,6 +17,21 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
     private readonly List<string> scratch = [];
     private GameScene? scene;
     private int scenesSeen;
+
+    /// <summary>Scenes planned so far (one more each time a scene starts).</summary>
+    public int ScenesPlanned => scenesSeen;
+
+    /// <summary>
+    /// A full, compacting collection, large object heap included: a scene load leaves its JSON, the last scene's
+    /// objects and one-off buffers (the loading screen's pictures, a screenshot's pixels) behind, and a game that
+    /// allocates nothing per frame would otherwise keep that garbage, and the memory under it, for the whole session.
+    /// Done while a scene starts, where a few milliseconds go unseen.
+    /// </summary>
+    public static void CollectAfterLoad()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>The collections kept for the running scene (its own, the survivors', the next scenes').</summary>
     public IReadOnlySet<string> Wanted => wanted;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -35,8 +34,8 @@ public sealed class AtlasCache
     /// <summary>The longest frame name, in bytes.</summary>
     public const int MaxNameBytes = 256;
 
-    /// <summary>The most pixel bytes handed to a sink at once: whole rows, about a megabyte.</summary>
-    public const int PieceBytes = 1 << 20;
+    /// <summary>The most pixel bytes handed to a sink at once: whole rows (a 4096 px row is 16 KB).</summary>
+    public const int PieceBytes = PixelPieces.Bytes;
 
     private const int Version = 2;
     private const uint Magic = 0x53415754; // "TWAS"
@@ -207,7 +206,7 @@ public sealed class AtlasCache
         var path = Enabled ? PathOf(sprites, collection, pixelsPerUnit) : null;
         if (path is not null && File.Exists(path))
         {
-            var buffer = ArrayPool<byte>.Shared.Rent(PieceBytes);
+            var buffer = PixelPieces.Rent();
             try
             {
                 using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
@@ -237,7 +236,7 @@ public sealed class AtlasCache
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                PixelPieces.Return(buffer);
             }
         }
         var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);

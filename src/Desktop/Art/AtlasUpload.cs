@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -13,8 +12,8 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool replacing) : IAtlasSink, IDisposable
 {
-    /// <summary>Pieces read ahead of the GPU.</summary>
-    public const int PiecesAhead = 4;
+    /// <summary>Pieces read ahead of the GPU: a frame's budget.</summary>
+    public const int PiecesAhead = 64;
 
     private readonly BlockingCollection<Piece> pieces = new(new ConcurrentQueue<Piece>(), PiecesAhead);
     private readonly CancellationTokenSource cancel = new();
@@ -90,7 +89,7 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
     /// <inheritdoc />
     public void Rows(ReadOnlySpan<byte> rows)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(rows.Length);
+        var buffer = PixelPieces.Rent();
         rows.CopyTo(buffer);
         Add(new Piece(Kind.Rows, 0, 0, buffer, rows.Length, null, null, false));
     }
@@ -128,7 +127,7 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
                     var rows = p.Bytes / (pageWidth * 4);
                     textures[^1].SetData(0, new Rectangle(0, row, pageWidth, rows), p.Buffer!, 0, p.Bytes);
                     row += rows;
-                    ArrayPool<byte>.Shared.Return(p.Buffer!);
+                    PixelPieces.Return(p.Buffer!);
                     budget -= p.Bytes;
                     break;
                 case Kind.Restart:
@@ -169,7 +168,7 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
         {
             if (p.Buffer is { } b)
             {
-                ArrayPool<byte>.Shared.Return(b);
+                PixelPieces.Return(b);
             }
         }
         DisposeTextures();
@@ -185,7 +184,7 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
         {
             if (p.Buffer is { } b)
             {
-                ArrayPool<byte>.Shared.Return(b);
+                PixelPieces.Return(b);
             }
             throw;
         }

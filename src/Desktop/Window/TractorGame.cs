@@ -358,7 +358,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            residency!.AfterStep(engine!.Scene, objects);
+            var planned = residency!.ScenesPlanned;
+            residency.AfterStep(engine!.Scene, objects);
+            if (residency.ScenesPlanned != planned)
+            {
+                ArtResidency.CollectAfterLoad();
+            }
         }
         catch (ContentException e)
         {
