@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Art;
@@ -7,6 +8,9 @@ public static class AtlasBuilder
 {
     /// <summary>The largest page side; llvmpipe and every GL 3 driver take it.</summary>
     public const int MaxPage = 4096;
+
+    /// <summary>The side in pixels a frame of one colour is stored at.</summary>
+    public const int FlatSide = 4;
 
     private const int Pad = 2;
 
@@ -35,6 +39,18 @@ public static class AtlasBuilder
         if (faults.Count > 0)
         {
             throw new ContentException(string.Join(Environment.NewLine, faults));
+        }
+        var flat = new bool[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            // A frame of one colour (a full-screen veil or shade) is drawn just as well from a few texels of it.
+            if (images[i].W * images[i].H > FlatSide * FlatSide && Flat(images[i].Pixels) is uint colour)
+            {
+                var block = new byte[FlatSide * FlatSide * 4];
+                MemoryMarshal.Cast<byte, uint>(block.AsSpan()).Fill(colour);
+                images[i] = (FlatSide, FlatSide, block);
+                flat[i] = true;
+            }
         }
 
         var atlas = new AtlasData { Collection = collection, PixelsPerUnit = pixelsPerUnit };
@@ -84,8 +100,16 @@ public static class AtlasBuilder
             {
                 Buffer.BlockCopy(px, row * w * 4, dest.Pixels, ((py0 + row) * dest.Width + px0) * 4, w * 4);
             }
-            atlas.Frames[names[i]] = new AtlasRect(p, px0, py0, w, h);
+            // A flat frame samples the middle of its block only, so filtering never reaches its neighbours.
+            atlas.Frames[names[i]] = flat[i] ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2) : new AtlasRect(p, px0, py0, w, h);
         }
         return atlas;
+    }
+
+    // The one colour every pixel has, or null.
+    private static uint? Flat(byte[] pixels)
+    {
+        var all = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0 ? all[0] : null;
     }
 }
