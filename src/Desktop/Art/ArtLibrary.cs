@@ -23,6 +23,10 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <summary>Bytes of pixels sent to the GPU per frame while art comes in during play (a few milliseconds of upload).</summary>
     public const int UploadBytesPerFrame = 4 << 20;
 
+    // Collections read at once behind the loading screen: enough to keep the GPU side busy, few enough that the
+    // pieces waiting for it stay a few megabytes.
+    private const int LoadingReaders = 3;
+
     private readonly Dictionary<string, Texture2D[]> pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> uploadedAt = new(StringComparer.Ordinal);
@@ -197,7 +201,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     {
         // While loading every collection reads at once and all that has arrived goes up; in play one collection reads
         // ahead of the GPU at a time, within the frame's budget.
-        var readers = Loading ? Math.Max(1, Environment.ProcessorCount / 2) : 1;
+        var readers = Loading ? LoadingReaders : 1;
         var budget = Loading ? long.MaxValue : UploadBytesPerFrame;
         for (var i = 0; i < queue.Count && i < readers && budget > 0;)
         {

@@ -41,6 +41,8 @@ public sealed class AtlasCache
     private const uint Magic = 0x53415754; // "TWAS"
     private const int HeaderBytes = AtlasReader.HeaderBytes;
 
+    private static readonly SemaphoreSlim Builds = new(1, 1);
+
     private readonly ConcurrentQueue<string> warnings = new();
     private int writeFailed;
 
@@ -123,30 +125,49 @@ public sealed class AtlasCache
     public static byte[] Payload(AtlasData atlas)
     {
         using var body = new MemoryStream();
-        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(atlas.PixelsPerUnit);
-            w.Write(atlas.Pages.Count);
-            foreach (var p in atlas.Pages)
-            {
-                w.Write(p.Width);
-                w.Write(p.Height);
-                w.Write(p.Pixels);
-            }
-            w.Write(atlas.Frames.Count);
-            foreach (var (name, r) in atlas.Frames)
-            {
-                var bytes = Encoding.UTF8.GetBytes(name);
-                w.Write(bytes.Length);
-                w.Write(bytes);
-                w.Write(r.Page);
-                w.Write(r.X);
-                w.Write(r.Y);
-                w.Write(r.W);
-                w.Write(r.H);
-            }
-        }
+        WritePayload(atlas, body);
         return body.ToArray();
+    }
+
+    private static void WritePayload(AtlasData atlas, Stream to)
+    {
+        using var w = new BinaryWriter(to, Encoding.UTF8, leaveOpen: true);
+        w.Write(atlas.PixelsPerUnit);
+        w.Write(atlas.Pages.Count);
+        foreach (var p in atlas.Pages)
+        {
+            w.Write(p.Width);
+            w.Write(p.Height);
+            w.Write(p.Pixels);
+        }
+        w.Write(atlas.Frames.Count);
+        foreach (var (name, r) in atlas.Frames)
+        {
+            var bytes = Encoding.UTF8.GetBytes(name);
+            w.Write(bytes.Length);
+            w.Write(bytes);
+            w.Write(r.Page);
+            w.Write(r.X);
+            w.Write(r.Y);
+            w.Write(r.W);
+            w.Write(r.H);
+        }
+    }
+
+    // The entry written straight to a file: the payload is hashed in a first pass and compressed in a second, so no
+    // copy of the pixels is made on the way.
+    private static void WriteEntry(AtlasData atlas, Stream file)
+    {
+        using var hashing = new HashingStream();
+        WritePayload(atlas, hashing);
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], Version);
+        BinaryPrimitives.WriteInt64LittleEndian(head[8..], hashing.Length);
+        hashing.Hash(head[16..]);
+        file.Write(head);
+        using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+        WritePayload(atlas, z);
     }
 
     /// <summary>A whole cache file around <paramref name="payload"/>: magic, version, length, its SHA-256, then the payload compressed.</summary>
@@ -239,10 +260,21 @@ public sealed class AtlasCache
                 PixelPieces.Return(buffer);
             }
         }
-        var atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
-        if (path is not null)
+        AtlasData atlas;
+        // One collection is rasterized at a time (on all the cores it may use): each holds all its pixels twice
+        // while it is packed, which several at once would stack up.
+        Builds.Wait();
+        try
         {
-            TryWrite(path, atlas);
+            atlas = AtlasBuilder.Build(sprites, collection, pixelsPerUnit, parallel);
+            if (path is not null)
+            {
+                TryWrite(path, atlas);
+            }
+        }
+        finally
+        {
+            Builds.Release();
         }
         foreach (var page in atlas.Pages)
         {
@@ -355,7 +387,10 @@ public sealed class AtlasCache
         {
             Directory.CreateDirectory(Folder);
             RemoveStale(atlas.Collection, atlas.PixelsPerUnit);
-            File.WriteAllBytes(temp, Pack(Payload(atlas)));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                WriteEntry(atlas, file);
+            }
             File.Move(temp, path, overwrite: true);
             KeepWithinLimit(atlas.PixelsPerUnit);
         }
@@ -367,6 +402,51 @@ public sealed class AtlasCache
                 warnings.Enqueue($"art cache: {Path.GetFileName(path)} not stored ({e.Message}); the art is made afresh at the next start");
             }
             TryDelete(temp);
+        }
+    }
+
+    private sealed class HashingStream : Stream
+    {
+        private readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private long length;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => length;
+
+        public override long Position { get => length; set => throw new NotSupportedException(); }
+
+        public void Hash(Span<byte> into) => sha.GetHashAndReset(into);
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            sha.AppendData(buffer);
+            length += buffer.Length;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                sha.Dispose();
+            }
+            base.Dispose(disposing);
         }
     }
 }
