@@ -32,4 +32,28 @@ public sealed class AtlasBuilderTests
         var (w, h, _) = SvgRasterizer.Rasterize(sprites.FramePath("wash", "bay"), "art/wash/bay.svg", density);
         Assert.Equal((w, h), (atlas.Frames["bay"].W, atlas.Frames["bay"].H));
     }
+
+    [Fact]
+    public void Every_collection_packs_its_frames_apart_inside_its_pages()
+    {
+        foreach (var collection in sprites.Collections)
+        {
+            var atlas = AtlasBuilder.Build(sprites, collection, 60);
+            var rects = atlas.Frames.Values.ToList();
+            foreach (var r in rects)
+            {
+                var page = atlas.Pages[r.Page];
+                Assert.True(r.X >= 1 && r.Y >= 1 && r.X + r.W < page.Width && r.Y + r.H < page.Height, $"{collection}: {r} leaves its page of {page.Width}x{page.Height}");
+            }
+            for (var a = 0; a < rects.Count; a++)
+            {
+                for (var b = a + 1; b < rects.Count; b++)
+                {
+                    var (p, q) = (rects[a], rects[b]);
+                    var apart = p.Page != q.Page || p.X + p.W < q.X || q.X + q.W < p.X || p.Y + p.H < q.Y || q.Y + q.H < p.Y;
+                    Assert.True(apart, $"{collection}: {p} and {q} overlap or touch");
+                }
+            }
+        }
+    }
 }

@@ -14,6 +14,8 @@ public static class AtlasBuilder
 
     private const int Pad = 2;
 
+    private const int WidthStep = 16;
+
     /// <summary>Builds the atlas of <paramref name="collection"/> at <paramref name="pixelsPerUnit"/>, on as many threads as <paramref name="parallel"/> allows (all by default).</summary>
     public static AtlasData Build(SpriteCatalog sprites, string collection, int pixelsPerUnit, ParallelOptions? parallel = null)
     {
@@ -55,10 +57,6 @@ public static class AtlasBuilder
 
         var atlas = new AtlasData { Collection = collection, PixelsPerUnit = pixelsPerUnit };
         var order = Enumerable.Range(0, names.Count).OrderByDescending(i => images[i].H).ThenBy(i => names[i], StringComparer.Ordinal).ToList();
-        var placed = new (int Page, int X, int Y)[names.Count];
-        var pageSizes = new List<(int W, int H)>();
-        int x = Pad, y = Pad, shelf = 0, page = 0, usedW = 0;
-        pageSizes.Add((0, 0));
         foreach (var i in order)
         {
             var (w, h, _) = images[i];
@@ -66,35 +64,30 @@ public static class AtlasBuilder
             {
                 throw new ContentException($"art/{collection}/{names[i]}.svg: {w}x{h} pixels is larger than a texture page");
             }
-            if (x + w + Pad > MaxPage)
-            {
-                x = Pad;
-                y += shelf + Pad;
-                shelf = 0;
-            }
-            if (y + h + Pad > MaxPage)
-            {
-                page++;
-                pageSizes.Add((0, 0));
-                x = Pad;
-                y = Pad;
-                shelf = 0;
-                usedW = 0;
-            }
-            placed[i] = (page, x, y);
-            x += w + Pad;
-            usedW = Math.Max(usedW, x);
-            shelf = Math.Max(shelf, h);
-            pageSizes[page] = (Math.Max(pageSizes[page].W, x), Math.Max(pageSizes[page].H, y + h + Pad));
         }
-        foreach (var (pw, ph) in pageSizes)
+        // Every page width from the widest frame up is tried, and the packing with the fewest pixels kept: under
+        // software rendering each texel of a page is memory, used or not.
+        var widest = order.Max(i => images[i].W) + (2 * Pad);
+        (int Page, int X, int Y)[]? placed = null;
+        List<(int W, int H)>? pageSizes = null;
+        long best = long.MaxValue;
+        for (var limit = MaxPage; limit >= widest; limit -= WidthStep)
+        {
+            var (p, sizes) = Shelves(order, images, limit);
+            var area = sizes.Sum(z => (long)z.W * z.H);
+            if (area < best)
+            {
+                (best, placed, pageSizes) = (area, p, sizes);
+            }
+        }
+        foreach (var (pw, ph) in pageSizes!)
         {
             atlas.Pages.Add(new AtlasPage(pw, ph, new byte[pw * ph * 4]));
         }
         for (var i = 0; i < names.Count; i++)
         {
             var (w, h, px) = images[i];
-            var (p, px0, py0) = placed[i];
+            var (p, px0, py0) = placed![i];
             var dest = atlas.Pages[p];
             for (var row = 0; row < h; row++)
             {
@@ -104,6 +97,38 @@ public static class AtlasBuilder
             atlas.Frames[names[i]] = flat[i] ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2) : new AtlasRect(p, px0, py0, w, h);
         }
         return atlas;
+    }
+
+    // Frames tallest first, each on the first shelf of the page with room left in the row, else on a new shelf, else
+    // on a new page; a shelf is as tall as its first (tallest) frame.
+    private static ((int Page, int X, int Y)[] Placed, List<(int W, int H)> Pages) Shelves(List<int> order, (int W, int H, byte[] Pixels)[] images, int limit)
+    {
+        var placed = new (int Page, int X, int Y)[images.Length];
+        var pages = new List<(int W, int H)>();
+        var shelves = new List<(int Y, int H, int X)>();
+        foreach (var i in order)
+        {
+            var (w, h, _) = images[i];
+            var s = shelves.FindIndex(r => r.X + w + Pad <= limit && h <= r.H);
+            if (s < 0)
+            {
+                var y = shelves.Count == 0 ? Pad : shelves[^1].Y + shelves[^1].H + Pad;
+                if (y + h + Pad > MaxPage || pages.Count == 0)
+                {
+                    pages.Add((0, 0));
+                    shelves.Clear();
+                    y = Pad;
+                }
+                shelves.Add((y, h, Pad));
+                s = shelves.Count - 1;
+            }
+            var shelf = shelves[s];
+            var page = pages.Count - 1;
+            placed[i] = (page, shelf.X, shelf.Y);
+            shelves[s] = shelf with { X = shelf.X + w + Pad };
+            pages[page] = (Math.Max(pages[page].W, shelf.X + w + Pad), Math.Max(pages[page].H, shelf.Y + shelf.H + Pad));
+        }
+        return (placed, pages);
     }
 
     // The one colour every pixel has, or null.
