@@ -58,7 +58,8 @@ public sealed class ArtDensityTests : IDisposable
         var art = Path.Combine(dir, "art", "boxes");
         Directory.CreateDirectory(art);
         var svg = Path.Combine(art, "box.svg");
-        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50" width="100" height="50"><rect width="100" height="50" fill="#45B649"/></svg>""");
+        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50" width="100" height="50"><rect width="100" height="50" fill="#45B649"/><circle cx="10" cy="10" r="5" fill="#FFFFFF"/></svg>""");
+        // (A spot on the box: a frame of one colour alone would be kept as a few texels.)
         var sprites = new SpriteCatalog(Path.Combine(dir, "art"));
         var cache = new AtlasCache(Path.Combine(dir, "cache"));
 

@@ -17,7 +17,7 @@ public sealed class ContentFaultTests : IDisposable
     {
         var art = Path.Combine(dir, "art", "boxes");
         Directory.CreateDirectory(art);
-        File.WriteAllText(Path.Combine(art, "good.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50" width="100" height="50"><rect width="100" height="50" fill="#E8413C"/></svg>""");
+        File.WriteAllText(Path.Combine(art, "good.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50" width="100" height="50"><rect width="100" height="50" fill="#E8413C"/><circle cx="10" cy="10" r="5" fill="#FFFFFF"/></svg>""");
         File.WriteAllText(Path.Combine(art, "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50"><rect width="100" """);
         var sprites = new SpriteCatalog(Path.Combine(dir, "art"));
 
