@@ -228,7 +228,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
-        particles!.Step(objects, (float)Platform.Engine.FrameTime);
+        particles!.DropPoint = drawer.Feedback?.PlacedAt;
+        particles.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         UploadOneLater();
         if (stats is not null)
