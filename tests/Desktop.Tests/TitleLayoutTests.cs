@@ -40,6 +40,7 @@ public sealed class TitleLayoutTests
     [Theory]
     [InlineData("tools", "teddy")]
     [InlineData("title", "logo")]
+    [InlineData("title", "toolbox")]
     public void A_frame_is_not_cut_by_its_viewbox(string collection, string frame)
     {
         var root = ContentPaths.Find();
