@@ -140,15 +140,35 @@ public sealed class TouchFeedbackTests
 public sealed class HintHandTests
 {
     [Theory]
-    [InlineData(3)]
-    [InlineData(7)]
-    public void After_six_idle_seconds_a_hand_shows_the_next_move_and_a_press_puts_it_away(int scene)
+    [InlineData("", true)]
+    [InlineData("--autoplay", false)]
+    [InlineData("--replay r.replay", false)]
+    [InlineData("--headless", false)]
+    public void Only_a_child_at_the_window_gets_hints(string args, bool hints)
+    {
+        var options = Cli.OptionsParser.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(hints, HintHand.WantedFor(options));
+        options.InputOverride = _ => throw new InvalidOperationException();
+        Assert.False(HintHand.WantedFor(options));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 475)] // the story's Next comes once the tractor has stopped
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 0)]
+    [InlineData(8, 0)]
+    public void After_six_idle_seconds_a_hand_shows_the_next_move_and_a_press_puts_it_away(int scene, int waitingFrom)
     {
         Game.Core.GameStatics.ResetForNewProcess();
         var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
         var hint = new HintHand(h.Engine);
         var firstShown = -1L;
-        for (var i = 0; i < 480 && firstShown < 0; i++)
+        for (var i = 0; i < 600 && firstShown < 0; i++)
         {
             h.Step();
             hint.AfterStep();
@@ -157,7 +177,8 @@ public sealed class HintHandTests
                 firstShown = h.Engine.Frame;
             }
         }
-        Assert.InRange(firstShown, (long)(HintHand.IdleSeconds * 60), (long)(HintHand.IdleSeconds * 60) + 60);
+        var due = Math.Max((long)(HintHand.IdleSeconds * 60), waitingFrom);
+        Assert.InRange(firstShown, due, due + 60);
         var hand = hint.Hand!.Value.Centre;
         Assert.True(h.Engine.Camera.InView(hand), $"the hand is in the picture, not at {hand}");
 
