@@ -121,9 +121,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
         drawer.Celebration = new Celebration(engine, sound.PlayOnce);
-        if (options.InputOverride is null && !options.Autoplay && options.Replay is null)
+        if (HintHand.WantedFor(options))
         {
-            // A child at the window gets hints; a bot, a replay or a test run does not.
             drawer.Hint = new HintHand(engine);
         }
 
@@ -194,7 +193,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         screenshots!.Report();
         engine.World.Collect(objects);
         UploadLater();
-        particles!.Step(objects, (float)Platform.Engine.FrameTime);
+        particles!.DropPoint = drawer.Feedback?.PlacedAt;
+        particles.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         if (stats is not null)
         {
