@@ -30,7 +30,16 @@ public sealed class SceneArt
     /// <summary>The collections scene <paramref name="index"/> draws (none for a scene without data); waits for the table.</summary>
     public IReadOnlySet<string> Of(int index)
     {
-        var scenes = table.Result;
+        IReadOnlySet<string>[] scenes;
+        try
+        {
+            scenes = table.Wait(TimeSpan.FromSeconds(30)) ? table.Result : [];
+        }
+        catch (AggregateException)
+        {
+            // Without the table every scene's art still comes, as each object is first seen.
+            scenes = [];
+        }
         return index >= 0 && index < scenes.Length ? scenes[index] : Empty;
     }
 
