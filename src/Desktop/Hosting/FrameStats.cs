@@ -20,6 +20,7 @@ public sealed class FrameStats
     private readonly SceneAllocations[] scenes = new SceneAllocations[MaxScenes];
     private Engine? engine;
     private int seenLoads;
+    private readonly int[] visits = new int[MaxScenes];
     private int loadFrames;
     private long botBytes;
     private long loadBytes;
@@ -56,6 +57,7 @@ public sealed class FrameStats
     {
         engine = watched;
         seenLoads = watched.SceneLoadCount;
+        visits[SceneSlot] = 1;
     }
 
     /// <summary>Records one update of <paramref name="ms"/> milliseconds.</summary>
@@ -82,14 +84,19 @@ public sealed class FrameStats
     /// <summary>Records the managed bytes one update allocated on the main thread, <paramref name="botBytes"/> of them by the autoplay bot's decisions (counted apart).</summary>
     public void AddUpdateAllocation(long bytes, long botBytes)
     {
+        var loaded = engine is not null && engine.SceneLoadCount != seenLoads;
+        if (loaded)
+        {
+            seenLoads = engine!.SceneLoadCount;
+            visits[SceneSlot]++;
+        }
         if (updates > WarmUpFrames)
         {
             bytes -= botBytes;
             this.botBytes += botBytes;
-            if (engine is not null && engine.SceneLoadCount != seenLoads)
+            if (loaded)
             {
                 // Building a scene from its data allocates by nature; the frames of a scene are what must not.
-                seenLoads = engine.SceneLoadCount;
                 loadFrames++;
                 loadBytes += bytes;
             }
@@ -99,13 +106,9 @@ public sealed class FrameStats
                 allocUpdates++;
                 if (engine is not null)
                 {
-                    scenes[Math.Clamp(engine.SceneIndex, 0, MaxScenes - 1)].Add(engine.Frame, bytes);
+                    scenes[SceneSlot].Add(engine.Frame, bytes, visits[SceneSlot] > 1);
                 }
             }
-        }
-        else if (engine is not null)
-        {
-            seenLoads = engine.SceneLoadCount;
         }
         SampleWhenDue();
     }
@@ -170,6 +173,8 @@ public sealed class FrameStats
         }
         return string.Join(Environment.NewLine, lines);
     }
+
+    private int SceneSlot => Math.Clamp(engine!.SceneIndex, 0, MaxScenes - 1);
 
     /// <summary>The peak working set read so far, in bytes.</summary>
     public long PeakWorkingSet => peakWorkingSet;

@@ -18,16 +18,31 @@ internal struct SceneAllocations
     /// <summary>Bytes the scene's frames allocated.</summary>
     public long Bytes { get; private set; }
 
-    /// <summary>Counts engine frame <paramref name="frame"/>, which allocated <paramref name="bytes"/>.</summary>
-    public void Add(long frame, long bytes)
+    /// <summary>Frames of the scene's later visits counted (the first visit pays for what is done once per process).</summary>
+    public int LaterFrames { get; private set; }
+
+    /// <summary>Frames of the scene's later visits that allocated.</summary>
+    public int LaterAllocatingFrames { get; private set; }
+
+    /// <summary>Bytes the frames of the scene's later visits allocated.</summary>
+    public long LaterBytes { get; private set; }
+
+    /// <summary>Counts engine frame <paramref name="frame"/>, which allocated <paramref name="bytes"/>, of a <paramref name="laterVisit"/> or the first.</summary>
+    public void Add(long frame, long bytes, bool laterVisit)
     {
         Frames++;
+        LaterFrames += laterVisit ? 1 : 0;
         if (bytes <= 0)
         {
             return;
         }
         AllocatingFrames++;
         Bytes += bytes;
+        if (laterVisit)
+        {
+            LaterAllocatingFrames++;
+            LaterBytes += bytes;
+        }
         // Kept largest first; the smallest kept one gives way.
         for (var i = 0; i < FrameStats.WorstKept; i++)
         {
@@ -50,6 +65,10 @@ internal struct SceneAllocations
     {
         var inv = CultureInfo.InvariantCulture;
         var text = string.Format(inv, "bench: scene {0}: {1} frames, {2:0.00} bytes/frame, {3} allocating", scene, Frames, Bytes / (double)Frames, AllocatingFrames);
+        if (LaterFrames > 0)
+        {
+            text += string.Format(inv, " (later visits: {0} frames, {1:0.00} bytes/frame, {2} allocating)", LaterFrames, LaterBytes / (double)LaterFrames, LaterAllocatingFrames);
+        }
         if (AllocatingFrames == 0)
         {
             return text;
