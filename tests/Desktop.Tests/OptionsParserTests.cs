@@ -34,6 +34,7 @@ public sealed class OptionsParserTests
     [InlineData("--size -1280x720", "WIDTHxHEIGHT")]
     [InlineData("--capture a.png", "needs --frames")]
     [InlineData("--frames 5 --capture a.png --headless", "--headless")]
+    [InlineData("--capture-window a.png", "needs --frames")]
     [InlineData("--record a --replay b", "cannot go together")]
     [InlineData("--fast --fast", "twice")]
     [InlineData("--seed", "needs a value")]

@@ -72,6 +72,56 @@ public sealed class TouchFeedbackTests
         Assert.Equal(Vector2.Zero, feedback.Offset(off));
     }
 
+    [Fact]
+    public void The_sparkle_of_a_tool_put_down_plays_where_it_was_put_down_while_its_object_stays()
+    {
+        var h = Harness.Empty(new ScriptRegistry().Add<PutDown>());
+        var preset = new Platform.Particles.ParticlePreset { Name = "stars", Burst = 12, Duration = 0.4f, Speed = new(0, 0) };
+        SceneObject Emitter(string name, bool atDrop)
+        {
+            var e = h.Engine.CreateObject(name);
+            e.Particles = new ParticleEmitter(e, preset) { AtDrop = atDrop };
+            return e;
+        }
+        var sparkle = Emitter("Sparkle", atDrop: true);
+        var other = Emitter("Other", atDrop: false);
+        var tool = h.Engine.CreateObject("Tool");
+        tool.Collider = new BoxCollider(Vector2.Zero, new Vector2(1, 1));
+        tool.AddScript<PutDown>();
+        var feedback = new TouchFeedback(h.Engine, (_, _) => { });
+        var particles = new Particles.ParticleSystem(1);
+        var objects = new List<SceneObject>();
+        h.Step();
+
+        h.Press(Vector2.Zero);
+        h.DragTo(new Vector2(3, 1), 5);
+        h.Release();
+        feedback.AfterStep();
+        h.Engine.World.Collect(objects);
+        particles.DropPoint = feedback.PlacedAt;
+        particles.Step(objects, 1 / 60f);
+
+        Assert.True(Vector2.Distance(new Vector2(3, 1), feedback.PlacedAt!.Value) < 0.001f, $"put down at {feedback.PlacedAt}");
+        Assert.Equal(Vector3.Zero, sparkle.Position);
+        var at = particles.StateOf(sparkle.Particles!);
+        var near = particles.StateOf(other.Particles!);
+        Assert.Equal(12, at.Count);
+        Assert.All(at.Particles.Take(at.Count), p => Assert.True(Vector2.Distance(p.Position, new Vector2(3, 1)) < 0.01f, $"{p.Position}"));
+        Assert.All(near.Particles.Take(near.Count), p => Assert.True(p.Position.Length() < 0.01f, $"{p.Position}"));
+    }
+
+    /// <summary>A tool that stays where it is let go and plays both effects, as a correct drop does.</summary>
+    public sealed class PutDown : Script
+    {
+        public override void OnPointerDrag() => Object.Position = new Vector3(Engine.PointerWorld, 0);
+
+        public override void OnPointerUp()
+        {
+            Engine.Find("Sparkle").Particles!.Play();
+            Engine.Find("Other").Particles!.Play();
+        }
+    }
+
     /// <summary>A tool that follows the pointer and jumps home when let go, as the drag tools do.</summary>
     public sealed class SnapBack : Script
     {
@@ -90,15 +140,35 @@ public sealed class TouchFeedbackTests
 public sealed class HintHandTests
 {
     [Theory]
-    [InlineData(3)]
-    [InlineData(7)]
-    public void After_six_idle_seconds_a_hand_shows_the_next_move_and_a_press_puts_it_away(int scene)
+    [InlineData("", true)]
+    [InlineData("--autoplay", false)]
+    [InlineData("--replay r.replay", false)]
+    [InlineData("--headless", false)]
+    public void Only_a_child_at_the_window_gets_hints(string args, bool hints)
+    {
+        var options = Cli.OptionsParser.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(hints, HintHand.WantedFor(options));
+        options.InputOverride = _ => throw new InvalidOperationException();
+        Assert.False(HintHand.WantedFor(options));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 475)] // the story's Next comes once the tractor has stopped
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 0)]
+    [InlineData(8, 0)]
+    public void After_six_idle_seconds_a_hand_shows_the_next_move_and_a_press_puts_it_away(int scene, int waitingFrom)
     {
         Game.Core.GameStatics.ResetForNewProcess();
         var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
         var hint = new HintHand(h.Engine);
         var firstShown = -1L;
-        for (var i = 0; i < 480 && firstShown < 0; i++)
+        for (var i = 0; i < 600 && firstShown < 0; i++)
         {
             h.Step();
             hint.AfterStep();
@@ -107,7 +177,8 @@ public sealed class HintHandTests
                 firstShown = h.Engine.Frame;
             }
         }
-        Assert.InRange(firstShown, (long)(HintHand.IdleSeconds * 60), (long)(HintHand.IdleSeconds * 60) + 60);
+        var due = Math.Max((long)(HintHand.IdleSeconds * 60), waitingFrom);
+        Assert.InRange(firstShown, due, due + 60);
         var hand = hint.Hand!.Value.Centre;
         Assert.True(h.Engine.Camera.InView(hand), $"the hand is in the picture, not at {hand}");
 

@@ -10,7 +10,8 @@ public static class OptionsParser
         usage: TractorWorkshop [options]
           --scene N        start at build index N (0-99)
           --frames N       run N frames, then exit 0
-          --capture PATH   with --frames: save the last frame as PNG
+          --capture PATH   with --frames: save the last frame's picture as PNG
+          --capture-window PATH  with --frames: save the whole window (bars too) as PNG
           --fast           no frame pacing (same fixed 1/60 s steps)
           --headless       no window, no drawing: the game's rules only
           --mute           no sound
@@ -42,6 +43,7 @@ public static class OptionsParser
                 case "--scene": o.Scene = Int(args, ref i, a, 0, 99); break;
                 case "--frames": o.Frames = Int(args, ref i, a, 1, int.MaxValue); break;
                 case "--capture": o.Capture = Value(args, ref i, a); break;
+                case "--capture-window": o.CaptureWindow = Value(args, ref i, a); break;
                 case "--fast": o.Fast = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--mute": o.Mute = true; break;
@@ -58,13 +60,16 @@ public static class OptionsParser
             }
         }
         o.Given.UnionWith(seen);
-        if (o.Capture is not null && o.Frames is null)
+        foreach (var (name, path) in new[] { ("--capture", o.Capture), ("--capture-window", o.CaptureWindow) })
         {
-            throw new UsageException("--capture needs --frames");
-        }
-        if (o.Capture is not null && o.Headless)
-        {
-            throw new UsageException("--capture draws a frame: it cannot go with --headless");
+            if (path is not null && o.Frames is null)
+            {
+                throw new UsageException($"{name} needs --frames");
+            }
+            if (path is not null && o.Headless)
+            {
+                throw new UsageException($"{name} draws a frame: it cannot go with --headless");
+            }
         }
         if (o.Autoplay && o.Replay is not null)
         {

@@ -13,6 +13,7 @@ public static class OutputPaths
     {
         ArgumentNullException.ThrowIfNull(options);
         Check("--capture", options.Capture);
+        Check("--capture-window", options.CaptureWindow);
         Check("--dump", options.Dump);
         Check("--record", options.Record);
     }

@@ -16,6 +16,9 @@ public sealed class RunOptions
     /// <summary>Where to save the last frame as PNG (needs <see cref="Frames"/>).</summary>
     public string? Capture { get; set; }
 
+    /// <summary>Where to save the whole last window frame, bars included, as PNG (needs <see cref="Frames"/>).</summary>
+    public string? CaptureWindow { get; set; }
+
     /// <summary>No frame pacing: the same fixed 1/60 s steps as fast as the machine goes.</summary>
     public bool Fast { get; set; }
 

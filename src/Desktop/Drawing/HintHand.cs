@@ -23,6 +23,13 @@ public sealed class HintHand
     private Gesture? showing;
     private int step;
 
+    /// <summary>
+    /// Whether a run of <paramref name="options"/> gets hints: a child at the window does; the bot, a replay, a test's
+    /// own input and a headless run do not (a hint there would only hide what is being checked).
+    /// </summary>
+    public static bool WantedFor(Cli.RunOptions options) =>
+        options.InputOverride is null && !options.Autoplay && options.Replay is null && !options.Headless;
+
     /// <summary>Watches <paramref name="engine"/> and shows hints on it.</summary>
     public HintHand(Engine engine)
     {

@@ -12,12 +12,12 @@ using N = System.Numerics;
 namespace TractorWorkshop.Desktop.Drawing;
 
 /// <summary>Turns the engine's scene into pixels: sprites, text labels and particles in draw order, through the camera.</summary>
-public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem fonts, ParticleSystem particles)
+public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem fonts, ParticleSystem particles, OutlinedFonts outlined)
 {
     /// <summary>How much a held button's colour is darkened.</summary>
     public const float HeldShade = 0.72f;
 
-    private static readonly (float X, float Y)[] OutlineDirections = MakeDirections(12);
+    private static readonly Vector2? NoScale = null;
     private readonly List<SceneObject> objects = [];
     private readonly List<DrawEntry> entries = [];
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
@@ -247,15 +247,21 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             -ppu * (-k * ox * m.M12 + k * oy * m.M22 + m.M42 - cy) + halfHpx);
         if (t.Outline.A > 0.001f)
         {
-            batch.TextColor = Premultiply(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A * t.Color.A);
-            var r = Math.Max(1f, px * 0.09f);
-            foreach (var (dx, dy) in OutlineDirections)
-            {
-                font.DrawText(batch, t.Value, new Vector2(dx * r, dy * r), Color.White);
-            }
+            // The outline and both colours are in the glyphs: one quad each, faded by the label's alpha.
+            var baked = outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A))
+                .GetFont(px);
+            var fade = Math.Clamp(t.Color.A, 0, 1);
+            batch.TextColor = new Color(fade, fade, fade, fade);
+            // A stroked glyph's box grows by the radius on every side but keeps its corner: draw it back by the radius.
+            var r = OutlinedFonts.Radius(px);
+            baked.DrawText(batch, t.Value, new Vector2(-r, -r), Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None,
+                FontSystemEffect.Stroked, r);
         }
-        batch.TextColor = Premultiply(t.Color.R, t.Color.G, t.Color.B, t.Color.A);
-        font.DrawText(batch, t.Value, Vector2.Zero, Color.White);
+        else
+        {
+            batch.TextColor = Premultiply(t.Color.R, t.Color.G, t.Color.B, t.Color.A);
+            font.DrawText(batch, t.Value, Vector2.Zero, Color.White);
+        }
         batch.TextMatrix = N.Matrix3x2.Identity;
     }
 
@@ -359,15 +365,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         return new Color(Math.Clamp(r, 0, 1) * a, Math.Clamp(g, 0, 1) * a, Math.Clamp(b, 0, 1) * a, a);
     }
 
-    private static (float, float)[] MakeDirections(int n)
-    {
-        var d = new (float, float)[n];
-        for (var i = 0; i < n; i++)
-        {
-            d[i] = (MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-        }
-        return d;
-    }
+    private static Color Opaque(float r, float g, float b, float a) =>
+        new(Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(b, 0, 1), Math.Clamp(a, 0, 1));
 
     private readonly record struct MeasuredText(string Text, int Px, Vector2 Size);
 }

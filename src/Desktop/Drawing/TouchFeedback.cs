@@ -49,9 +49,13 @@ public sealed class TouchFeedback
     /// <summary>True while <paramref name="o"/> is a tool held under the finger (a pressed object that is not a button).</summary>
     public bool Lifted(SceneObject o) => engine.Pressed == o && o.Button is null && o.Scripts.Count > 0;
 
+    /// <summary>Where a tool was put down in the last step and stayed (it did not jump back home), in world units.</summary>
+    public Vector2? PlacedAt { get; private set; }
+
     /// <summary>After each engine step: sees whether the tool let go this frame jumped back, and starts its glide.</summary>
     public void AfterStep()
     {
+        PlacedAt = null;
         if (releasing is { Destroyed: false } o)
         {
             var now = o.Position;
@@ -59,6 +63,10 @@ public sealed class TouchFeedback
             {
                 glides[o] = (new Vector2(releasedAt.X - now.X, releasedAt.Y - now.Y), engine.Frame);
                 play("touch-slide-back", 0.6f);
+            }
+            else
+            {
+                PlacedAt = new Vector2(releasedAt.X, releasedAt.Y);
             }
         }
         releasing = null;

@@ -17,6 +17,9 @@ public sealed class EmitterState(ParticleEmitter emitter)
     /// <summary>The emitter's play count last seen (a change is a new play).</summary>
     public int SeenPlays { get; set; }
 
+    /// <summary>Where this play's particles start instead of at the object (a sparkle where a tool was put down).</summary>
+    public System.Numerics.Vector2? Anchor { get; set; }
+
     /// <summary>Fractional particles owed by the rate.</summary>
     public float Owed { get; set; }
 

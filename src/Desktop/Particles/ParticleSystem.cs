@@ -40,6 +40,9 @@ public sealed class ParticleSystem(int seed)
         }
     }
 
+    /// <summary>Where a tool was put down in this step, if one was: emitters marked to play there start their burst at it.</summary>
+    public Vector2? DropPoint { get; set; }
+
     /// <summary>Advances every emitter of <paramref name="objects"/> by <paramref name="dt"/> seconds; forgets emitters no longer there.</summary>
     public void Step(List<SceneObject> objects, float dt)
     {
@@ -77,6 +80,7 @@ public sealed class ParticleSystem(int seed)
         {
             s.SeenPlays = emitter.PlayCount;
             s.Owed = 0;
+            s.Anchor = emitter.AtDrop ? DropPoint : null;
             if (live)
             {
                 Emit(o, s, preset.Burst);
@@ -111,7 +115,7 @@ public sealed class ParticleSystem(int seed)
     private void Emit(SceneObject o, EmitterState s, int n)
     {
         var preset = s.Emitter.Preset;
-        var origin = new Vector2(o.Position.X, o.Position.Y);
+        var origin = s.Anchor ?? new Vector2(o.Position.X, o.Position.Y);
         var frames = Math.Max(1, FrameCount(preset));
         for (var k = 0; k < n && s.Count < s.Particles.Length; k++)
         {

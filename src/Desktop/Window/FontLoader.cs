@@ -12,10 +12,18 @@ public static class FontLoader
     /// <summary>The font that draws the glyphs the first one lacks (symbols, accents of other languages).</summary>
     public const string FallbackFile = "fonts/DejaVuSans-Bold.ttf";
 
-    /// <summary>A font system over <c>content/fonts/…</c>; throws <see cref="ContentException"/> naming the file when it is missing or unreadable.</summary>
-    public static FontSystem Open(string contentRoot, string file = FontFile)
+    /// <summary>
+    /// A font system over <c>content/fonts/…</c> whose glyphs are rasterized by <paramref name="renderer"/> (plain white
+    /// glyphs by default); throws <see cref="ContentException"/> naming the file when it is missing or unreadable.
+    /// </summary>
+    public static FontSystem Open(string contentRoot, string file = FontFile, GlyphRenderer? renderer = null)
     {
-        var fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
+        var settings = new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 };
+        if (renderer is not null)
+        {
+            settings.GlyphRenderer = renderer;
+        }
+        var fonts = new FontSystem(settings);
         try
         {
             Add(fonts, contentRoot, file);

@@ -46,13 +46,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? sprites;
     private LoadingScreen? loading;
     private FontSystem? fonts;
+    private OutlinedFonts? outlined;
     private ParticleSystem? particles;
     private const int BackdropEvery = 6;
     private static readonly Color BarShade = new(0.5f, 0.5f, 0.54f, 1f);
     private SceneDrawer? drawer;
     private SoundOutput? sound;
     private SettledValue? settledDensity;
-    private RenderTarget2D? picture;
     private RenderTarget2D? backdrop;
     private long backdropFrame = long.MinValue / 2;
     private Task? preparing;
@@ -116,14 +116,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
-        drawer = new SceneDrawer(batch, art, fonts, particles);
+        var root = content.Root;
+        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer));
+        drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
         drawer.Celebration = new Celebration(engine, sound.PlayOnce);
-        if (options.InputOverride is null && !options.Autoplay && options.Replay is null)
+        if (HintHand.WantedFor(options))
         {
-            // A child at the window gets hints; a bot, a replay or a test run does not.
             drawer.Hint = new HintHand(engine);
         }
 
@@ -226,7 +227,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
-        particles!.Step(objects, (float)Platform.Engine.FrameTime);
+        particles!.DropPoint = drawer.Feedback?.PlacedAt;
+        particles.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         UploadOneLater();
         if (stats is not null)
@@ -250,14 +252,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         var w = Math.Max(1, (int)MathF.Round(box.W));
         var h = Math.Max(1, (int)MathF.Round(box.H));
-        if (picture is null || picture.Width != w || picture.Height != h)
-        {
-            picture?.Dispose();
-            picture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        GraphicsDevice.SetRenderTarget(picture);
-        GraphicsDevice.Clear(SceneDrawer.Background(engine!));
-        drawer!.Draw(engine!, w, h);
+        var x = (int)MathF.Round(box.X);
+        var y = (int)MathF.Round(box.Y);
         if (screenshots!.Pending)
         {
             TakeScreenshots(w, h);
@@ -267,26 +263,23 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             DrawBackdrop(w, h);
         }
+        // Straight into the window: the bars first, then the picture through a viewport of its own.
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
-        sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         if (bars)
         {
-            // The bars beside a picture that is not the window's shape show the scene continued, enlarged, soft and
-            // darkened, never black; presses there still reach nothing.
-            var cover = MathF.Max(pp.BackBufferWidth / (float)w, pp.BackBufferHeight / (float)h) * 1.04f;
-            var cw = (int)MathF.Ceiling(w * cover);
-            var ch = (int)MathF.Ceiling(h * cover);
-            sprites.Draw(backdrop, new Rectangle((pp.BackBufferWidth - cw) / 2, (pp.BackBufferHeight - ch) / 2, cw, ch), BarShade);
+            DrawBars(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
         }
-        sprites.Draw(picture, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), w, h), Color.White);
-        sprites.End();
+        var full = GraphicsDevice.Viewport;
+        GraphicsDevice.Viewport = new Viewport(x, y, w, h);
+        drawer!.Draw(engine!, w, h);
+        GraphicsDevice.Viewport = full;
 
         if (capture!.Pending.Count > 0)
         {
             foreach (var path in capture.Pending)
             {
-                Save(path);
+                Save(path, new Rectangle(x, y, w, h));
             }
             capture.Clear();
         }
@@ -309,7 +302,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             if (options.Capture is { } file)
             {
-                Save(file);
+                Save(file, new Rectangle(x, y, w, h));
+            }
+            if (options.CaptureWindow is { } whole)
+            {
+                Save(whole, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
             }
             Exit();
         }
@@ -337,12 +334,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound?.Dispose();
         art?.Dispose();
         batch?.Dispose();
-        picture?.Dispose();
         backdrop?.Dispose();
         shot?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
+        outlined?.Dispose();
         base.UnloadContent();
     }
 
@@ -428,18 +425,55 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         screenshots!.Taken(w, h, rgba);
     }
 
-    private void Save(string path)
+    // A capture reads back what the window shows (the picture alone, or the whole window with its bars); the PNG is
+    // written whole or not at all.
+    private void Save(string path, Rectangle area)
     {
         try
         {
-            var target = picture!;
-            FrameCapture.WriteAtomically(path, s => target.SaveAsPng(s, target.Width, target.Height));
+            var rgba = new byte[area.Width * area.Height * 4];
+            GraphicsDevice.GetBackBufferData(area, rgba, 0, rgba.Length);
+            FrameCapture.WriteAtomically(path, s => WindowScreenshots.EncodePng(s, area.Width, area.Height, rgba));
             engine!.Log.Info($"frame saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine!.Log.Warning($"frame not saved to {path}: {e.Message}");
         }
+    }
+
+    // The bars beside a picture that is not the window's shape show the scene continued, enlarged, soft and darkened,
+    // never black; only the strips outside the picture are drawn, and presses there still reach nothing.
+    private void DrawBars(int width, int height, Rectangle picture)
+    {
+        var cover = MathF.Max(width / (float)picture.Width, height / (float)picture.Height) * 1.04f;
+        var cw = picture.Width * cover;
+        var ch = picture.Height * cover;
+        var ox = (width - cw) / 2;
+        var oy = (height - ch) / 2;
+        var sx = backdrop!.Width / cw;
+        var sy = backdrop.Height / ch;
+        Rectangle Source(Rectangle d) => new(
+            (int)MathF.Floor((d.X - ox) * sx), (int)MathF.Floor((d.Y - oy) * sy),
+            Math.Max(1, (int)MathF.Ceiling(d.Width * sx)), Math.Max(1, (int)MathF.Ceiling(d.Height * sy)));
+        sprites!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        if (picture.X > 0)
+        {
+            // Bars left and right.
+            var left = new Rectangle(0, 0, picture.X, height);
+            var right = new Rectangle(picture.Right, 0, width - picture.Right, height);
+            sprites.Draw(backdrop, left, Source(left), BarShade);
+            sprites.Draw(backdrop, right, Source(right), BarShade);
+        }
+        if (picture.Y > 0)
+        {
+            // Bars above and below.
+            var top = new Rectangle(0, 0, width, picture.Y);
+            var bottom = new Rectangle(0, picture.Bottom, width, height - picture.Bottom);
+            sprites.Draw(backdrop, top, Source(top), BarShade);
+            sprites.Draw(backdrop, bottom, Source(bottom), BarShade);
+        }
+        sprites.End();
     }
 
     private void DrawProgress((float X, float Y, float W, float H) box)

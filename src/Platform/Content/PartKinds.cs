@@ -304,6 +304,7 @@ public static class PartKinds
         {
             SortingOrder = f.Integer("order", 0, short.MinValue, short.MaxValue),
             PlayOnStart = f.Bool("playOnStart", false),
+            AtDrop = f.Bool("atDrop", false),
         };
         f.RejectUnknown();
     }

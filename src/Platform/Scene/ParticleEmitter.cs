@@ -29,6 +29,12 @@ public sealed class ParticleEmitter
     /// <summary>Whether the effect plays when its scene starts.</summary>
     public bool PlayOnStart { get; set; }
 
+    /// <summary>
+    /// Drawn where a dragged tool was just put down when it starts in that frame (the sparkle of a placed tool); only
+    /// the host's drawing moves, the object stays where the scene puts it.
+    /// </summary>
+    public bool AtDrop { get; set; }
+
     /// <summary>Counts plays, so the host can tell a restart.</summary>
     public int PlayCount { get; private set; }
 

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>
+/// What the window shows around and over the scene, read back from whole-window captures: the bars of a window
+/// that is not 16:9, the shadow under a held tool, and the hint hand of a child who waits.
+/// </summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class WindowPixelTests
+{
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_bars_beside_the_picture_show_the_scene_continued_never_black(int width, int height)
+    {
+        var file = Capture($"bars-{width}x{height}", width, height, 60, replay: null);
+
+        using var png = new Png(file);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        var pictureW = Math.Min(width, (int)MathF.Round(height * 16f / 9));
+        var pictureH = Math.Min(height, (int)MathF.Round(width * 9f / 16));
+        var barW = (width - pictureW) / 2;
+        var barH = (height - pictureH) / 2;
+        Assert.True(barW > 0 || barH > 0, "the window is not 16:9");
+        var black = new List<string>();
+        for (var y = 0; y < height; y++)
+        {
+            if ((y < barH || y >= height - barH) && Brightest(png, 0, y, 1, 0, width) < 24)
+            {
+                black.Add($"row {y}");
+            }
+        }
+        for (var x = 0; x < width; x++)
+        {
+            if ((x < barW || x >= width - barW) && Brightest(png, x, 0, 0, 1, height) < 24)
+            {
+                black.Add($"column {x}");
+            }
+        }
+        Assert.True(black.Count == 0, $"black in the bars: {string.Join(", ", black.Take(8))}");
+    }
+
+    [Fact]
+    public void A_held_tool_is_drawn_with_a_shadow_under_it()
+    {
+        // The wrench on the left of the board, picked up and held over the empty board.
+        var held = new StringBuilder("100 down -4.75 0.95\n");
+        for (var i = 1; i <= 40; i++)
+        {
+            held.Append(CultureInfo.InvariantCulture, $"{100 + i} move {-4.75f + i * 0.05f:0.000} {0.95f - i * 0.03f:0.000}\n");
+        }
+        var withTool = Capture("held", 1280, 720, 170, held.ToString());
+        var without = Capture("not-held", 1280, 720, 170, "");
+
+        using var a = new Png(withTool);
+        using var b = new Png(without);
+        // The shadow darkens what lies under it to about three quarters, keeping its colour: no art is drawn that way.
+        var shadowed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var under = b.At(x, y);
+                var seen = a.At(x, y);
+                if (under.Red + under.Green + under.Blue > 240 && Near(seen.Red, under.Red * 0.74f)
+                    && Near(seen.Green, under.Green * 0.74f) && Near(seen.Blue, under.Blue * 0.74f))
+                {
+                    shadowed++;
+                }
+            }
+        }
+        Assert.True(shadowed > 300, $"{shadowed} pixels darkened as a shadow darkens them");
+    }
+
+    [Fact]
+    public void A_child_who_waits_in_the_collection_sees_the_hint_hand()
+    {
+        // Seven seconds with nothing pressed: once with the hints a child gets, once as a replay (no hints).
+        var child = Capture("idle-child", 1280, 720, 7 * 60, replay: null);
+        var replayed = Capture("idle-replay", 1280, 720, 7 * 60, "");
+
+        using var a = new Png(child);
+        using var b = new Png(replayed);
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (a.At(x, y) != b.At(x, y))
+                {
+                    changed++;
+                }
+            }
+        }
+        // The hand is about 130 × 170 pixels at 720p; nothing else differs between the two runs.
+        Assert.InRange(changed, 4000, 60000);
+    }
+
+    private static bool Near(byte seen, float expected) => MathF.Abs(seen - expected) <= 5;
+
+    private static int Brightest(Png png, int x, int y, int dx, int dy, int n)
+    {
+        // The brightest channel of the brightest pixel on the line: 0 means the whole line is black.
+        var most = 0;
+        for (var i = 0; i < n; i++)
+        {
+            SKColor c = png.At(x + i * dx, y + i * dy);
+            most = Math.Max(most, Math.Max(c.Red, Math.Max(c.Green, c.Blue)));
+        }
+        return most;
+    }
+
+    private static string Capture(string name, int width, int height, int frames, string? replay)
+    {
+        var file = Path.Combine(GameProcess.DataHome, $"window-{name}.png");
+        var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+        var args = new List<string> { "--scene", "3", "--size", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fast", "--capture-window", file };
+        if (replay is not null)
+        {
+            var path = Path.Combine(GameProcess.DataHome, $"window-{name}.replay");
+            File.WriteAllText(path, $"tractor-workshop-replay 1\nseed 1\nscene 3\n{replay}{frames} end\n");
+            args.AddRange(["--replay", path]);
+        }
+        else
+        {
+            args.AddRange(["--seed", "1"]);
+        }
+        var r = GameProcess.Run(args);
+        Assert.True(r.ExitCode == 0, r.Output);
+        GameProcess.KeepArtifact(file);
+        return file;
+    }
+}
