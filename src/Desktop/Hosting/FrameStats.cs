@@ -23,6 +23,8 @@ public sealed class FrameStats
     private readonly int[] visits = new int[MaxScenes];
     private int loadFrames;
     private long botBytes;
+    private double lastUpdateMs;
+    private double loadMs;
     private long loadBytes;
     private readonly Process process = Process.GetCurrentProcess();
     private long nextSample;
@@ -63,6 +65,7 @@ public sealed class FrameStats
     /// <summary>Records one update of <paramref name="ms"/> milliseconds.</summary>
     public void AddUpdate(double ms)
     {
+        lastUpdateMs = ms;
         if (updates < update.Length)
         {
             update[updates++] = ms;
@@ -99,6 +102,7 @@ public sealed class FrameStats
                 // Building a scene from its data allocates by nature; the frames of a scene are what must not.
                 loadFrames++;
                 loadBytes += bytes;
+                loadMs += lastUpdateMs;
             }
             else
             {
@@ -156,7 +160,7 @@ public sealed class FrameStats
                 }
             }
             lines.Add(string.Format(inv, "bench: the autoplay bot's own decisions: {0:0.0} bytes/frame (not in the figures above)", botBytes / (double)Math.Max(1, allocUpdates + loadFrames)));
-            lines.Add(string.Format(inv, "bench: {0} scene loads after the warm-up, {1:0} bytes each on average (not in the figures above)", loadFrames, loadFrames == 0 ? 0 : loadBytes / (double)loadFrames));
+            lines.Add(string.Format(inv, "bench: {0} scene loads after the warm-up, {1:0} bytes and {2:0.0} ms each on average (not in the figures above)", loadFrames, loadFrames == 0 ? 0 : loadBytes / (double)loadFrames, loadFrames == 0 ? 0 : loadMs / loadFrames));
         }
         SampleWorkingSet();
         lines.Add(string.Format(inv, "bench: working set peak {0:0.0} MB, last {1:0.0} MB (read every {2:0} ms)", peakWorkingSet / 1048576.0, lastWorkingSet / 1048576.0, SampleEvery.TotalMilliseconds));
