@@ -107,8 +107,8 @@ public sealed class ContentFaultCliTests : IDisposable
                 deep.Insert(deep.Length, "<g>", 100_000).Insert(deep.Length, "</g>", 100_000).Append("</svg>");
                 File.WriteAllText(P(Logo), deep.ToString());
                 break;
-            case "a huge viewBox": Edit(Logo, "viewBox=\"0 0 640 240\"", "viewBox=\"0 0 100000 100000\""); break;
-            case "a NaN viewBox": Edit(Logo, "viewBox=\"0 0 640 240\"", "viewBox=\"0 0 NaN 240\""); break;
+            case "a huge viewBox": Edit(Logo, "viewBox=\"0 -12 640 264\"", "viewBox=\"0 0 100000 100000\""); break;
+            case "a NaN viewBox": Edit(Logo, "viewBox=\"0 -12 640 264\"", "viewBox=\"0 0 NaN 264\""); break;
             case "a truncated tractor": File.WriteAllText(P("art/tractor1/trucks-01.svg"), File.ReadAllText(P("art/tractor1/trucks-01.svg"))[..300]); break;
             case "an address outside": Edit(Logo, "</svg>", "<image href=\"http://127.0.0.1:9/x.png\" width=\"9\" height=\"9\"/></svg>"); break;
             default: throw new ArgumentException(fault);
