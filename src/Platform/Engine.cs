@@ -35,6 +35,8 @@ public sealed class Engine
     private readonly SceneLoader loader;
     private readonly FrameStage[] stages;
     private readonly int[] screenKeys = new int[Enum.GetValues<Key>().Length];
+    private readonly List<SceneObject> doomed = [];
+    private readonly List<Script> detaching = [];
     private int? pendingLoad;
     private PointerState pointer;
 
@@ -384,14 +386,23 @@ public sealed class Engine
 
     internal void DestroyNow(SceneObject obj)
     {
-        foreach (var o in obj.SelfAndDescendants().ToArray())
+        // Each call works on its own end of the two scratch lists, so a destruction that a script's removal causes
+        // (and that returns before this one goes on) leaves this one's entries as they were.
+        var first = doomed.Count;
+        obj.CollectSelfAndDescendants(doomed);
+        for (var i = first; i < doomed.Count; i++)
         {
-            foreach (var s in o.Scripts.ToArray())
+            var o = doomed[i];
+            var firstScript = detaching.Count;
+            detaching.AddRange(o.Scripts);
+            for (var j = firstScript; j < detaching.Count; j++)
             {
-                Lifecycle.Detach(s);
+                Lifecycle.Detach(detaching[j]);
             }
+            detaching.RemoveRange(firstScript, detaching.Count - firstScript);
             Router.Forget(o);
         }
+        doomed.RemoveRange(first, doomed.Count - first);
         World.Remove(obj);
     }
 

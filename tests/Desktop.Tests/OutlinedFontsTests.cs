@@ -27,10 +27,11 @@ public sealed class OutlinedFontsTests
 
         Color At(int x, int y) => new(rgba[(y * size + x) * 4], rgba[(y * size + x) * 4 + 1], rgba[(y * size + x) * 4 + 2], rgba[(y * size + x) * 4 + 3]);
         Assert.Equal(new Color(255, 210, 60, 255), At(6, 6));
-        Assert.Equal(new Color(60, 45, 45, 255), At(6, 4));
-        Assert.Equal(new Color(60, 45, 45, 255), At(8, 6));
-        // Grown from the half-covered edge, the outline's own edge is soft too.
-        Assert.InRange(At(6, 3).A, 120, 136);
+        Assert.Equal(new Color(60, 45, 45, 255), At(6, 3));
+        Assert.Equal(new Color(60, 45, 45, 255), At(9, 6));
+        // Off the axes the outline's outer edge is soft: (9, 4) is √5 from the dot's corner, just past the radius.
+        Assert.InRange(At(9, 4).A, 150, 230);
+        Assert.Equal(0, At(6, 2).A);
         Assert.Equal(0, At(6, 0).A);
         Assert.Equal(0, At(0, 0).A);
         for (var i = 0; i < size * size; i++)
@@ -42,6 +43,37 @@ public sealed class OutlinedFontsTests
         var edge = At(5, 6);
         Assert.Equal(255, edge.A);
         Assert.InRange(edge.R, 150, 165);
+    }
+
+    [Fact]
+    public void An_outline_fades_out_inside_the_padded_box_even_where_the_glyph_touches_its_own_edge()
+    {
+        // A glyph whose ink fills its box, padded as the font system pads stroked glyphs.
+        const int radius = 3;
+        var pad = OutlinedFonts.Padding(radius);
+        int w = 8 + (2 * pad), h = 6 + (2 * pad);
+        var coverage = new byte[w * h];
+        for (var y = pad; y < h - pad; y++)
+        {
+            for (var x = pad; x < w - pad; x++)
+            {
+                coverage[y * w + x] = 255;
+            }
+        }
+        var rgba = new byte[w * h * 4];
+
+        OutlinedFonts.Bake(coverage, rgba, w, h, radius, Color.White, Color.Black);
+
+        for (var x = 0; x < w; x++)
+        {
+            Assert.Equal(0, rgba[x * 4 + 3]);
+            Assert.Equal(0, rgba[((h - 1) * w + x) * 4 + 3]);
+        }
+        for (var x = pad; x < w - pad; x++)
+        {
+            // The outline's full width still reaches the radius above the ink.
+            Assert.Equal(255, rgba[((pad - radius) * w + x) * 4 + 3]);
+        }
     }
 
     [Fact]

@@ -73,53 +73,45 @@ public sealed class TouchFeedbackTests
     }
 
     [Fact]
-    public void The_sparkle_of_a_tool_put_down_plays_where_it_was_put_down_while_its_object_stays()
+    public void The_sparkle_of_a_tool_reaching_its_place_plays_there_while_its_object_stays()
     {
-        var h = Harness.Empty(new ScriptRegistry().Add<PutDown>());
-        var preset = new Platform.Particles.ParticlePreset { Name = "stars", Burst = 12, Duration = 0.4f, Speed = new(0, 0) };
-        SceneObject Emitter(string name, bool atDrop)
-        {
-            var e = h.Engine.CreateObject(name);
-            e.Particles = new ParticleEmitter(e, preset) { AtDrop = atDrop };
-            return e;
-        }
-        var sparkle = Emitter("Sparkle", atDrop: true);
-        var other = Emitter("Other", atDrop: false);
-        var tool = h.Engine.CreateObject("Tool");
-        tool.Collider = new BoxCollider(Vector2.Zero, new Vector2(1, 1));
-        tool.AddScript<PutDown>();
+        // The real collection: the wrench dragged onto its silhouette, frame by frame as the window does it.
+        Game.Core.GameStatics.ResetForNewProcess();
+        var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(3).Run(3);
+        var tool = h.Engine.Find("tool1");
+        var place = h.Engine.Find("Darkimage2");
+        var sparkle = h.Engine.Find("toolparticles");
+        var home = sparkle.Position;
         var feedback = new TouchFeedback(h.Engine, (_, _) => { });
         var particles = new Particles.ParticleSystem(1);
         var objects = new List<SceneObject>();
-        h.Step();
-
-        h.Press(Vector2.Zero);
-        h.DragTo(new Vector2(3, 1), 5);
-        h.Release();
-        feedback.AfterStep();
-        h.Engine.World.Collect(objects);
-        particles.DropPoint = feedback.PlacedAt;
-        particles.Step(objects, 1 / 60f);
-
-        Assert.True(Vector2.Distance(new Vector2(3, 1), feedback.PlacedAt!.Value) < 0.001f, $"put down at {feedback.PlacedAt}");
-        Assert.Equal(Vector3.Zero, sparkle.Position);
-        var at = particles.StateOf(sparkle.Particles!);
-        var near = particles.StateOf(other.Particles!);
-        Assert.Equal(12, at.Count);
-        Assert.All(at.Particles.Take(at.Count), p => Assert.True(Vector2.Distance(p.Position, new Vector2(3, 1)) < 0.01f, $"{p.Position}"));
-        Assert.All(near.Particles.Take(near.Count), p => Assert.True(p.Position.Length() < 0.01f, $"{p.Position}"));
-    }
-
-    /// <summary>A tool that stays where it is let go and plays both effects, as a correct drop does.</summary>
-    public sealed class PutDown : Script
-    {
-        public override void OnPointerDrag() => Object.Position = new Vector3(Engine.PointerWorld, 0);
-
-        public override void OnPointerUp()
+        void AfterStep()
         {
-            Engine.Find("Sparkle").Particles!.Play();
-            Engine.Find("Other").Particles!.Play();
+            feedback.AfterStep();
+            h.Engine.World.Collect(objects);
+            particles.DropPoint = feedback.ToolAt;
+            particles.Step(objects, 1 / 60f);
         }
+
+        h.Press(tool);
+        AfterStep();
+        var from = new Vector2(tool.Position.X, tool.Position.Y);
+        var to = new Vector2(place.Position.X, place.Position.Y);
+        var playsBefore = sparkle.Particles!.PlayCount;
+        for (var i = 1; i <= 20 && sparkle.Particles.PlayCount == playsBefore; i++)
+        {
+            h.DragTo(Vector2.Lerp(from, to, i / 20f), 1);
+            AfterStep();
+        }
+
+        Assert.True(sparkle.Particles.PlayCount > playsBefore, "the drop was rewarded");
+        Assert.Equal(home, sparkle.Position);
+        var state = particles.StateOf(sparkle.Particles);
+        Assert.True(state.Count > 0);
+        var radius = sparkle.Particles.Preset.Radius + 0.2f;
+        Assert.All(state.Particles.Take(state.Count), p =>
+            Assert.True(Vector2.Distance(p.Position, new Vector2(tool.Position.X, tool.Position.Y)) < radius, $"{p.Position} is not at the tool"));
+        Assert.True(Vector2.Distance(new Vector2(home.X, home.Y), to) > 1, "the place is away from the sparkle's own object");
     }
 
     /// <summary>A tool that follows the pointer and jumps home when let go, as the drag tools do.</summary>

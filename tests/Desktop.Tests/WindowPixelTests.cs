@@ -41,6 +41,29 @@ public sealed class WindowPixelTests
             }
         }
         Assert.True(black.Count == 0, $"black in the bars: {string.Join(", ", black.Take(8))}");
+        // Nor the plain colour the window is cleared to: the scene goes on into the bars.
+        Game.Core.GameStatics.ResetForNewProcess();
+        var engine = new Platform.Testing.Harness(Game.Core.GameSetup.CreateEngine(seed: 1)).Load(3).Engine;
+        var clear = engine.Scene.CameraObject!.Camera!.Background;
+        var plain = 0;
+        var barPixels = 0;
+        for (var y = 0; y < height; y += 3)
+        {
+            for (var x = 0; x < width; x += 3)
+            {
+                if (x >= barW && x < width - barW && y >= barH && y < height - barH)
+                {
+                    continue;
+                }
+                barPixels++;
+                var c = png.At(x, y);
+                if (Math.Abs(c.Red - (clear.R * 255)) < 4 && Math.Abs(c.Green - (clear.G * 255)) < 4 && Math.Abs(c.Blue - (clear.B * 255)) < 4)
+                {
+                    plain++;
+                }
+            }
+        }
+        Assert.True(plain < barPixels / 50, $"{plain} of {barPixels} bar pixels are the window's plain clear colour");
     }
 
     [Fact]

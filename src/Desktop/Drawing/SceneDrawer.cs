@@ -146,6 +146,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             Quad(handArt, m, 0.55f, 0.7f, N.Vector2.Zero, halfHpx, handArt.U0, handArt.V0, handArt.U1, handArt.V1, Premultiply(1, 1, 1, 1));
         }
         batch.Flush();
+        outlined.EndFrame();
     }
 
     /// <summary>
@@ -252,10 +253,10 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 .GetFont(px);
             var fade = Math.Clamp(t.Color.A, 0, 1);
             batch.TextColor = new Color(fade, fade, fade, fade);
-            // A stroked glyph's box grows by the radius on every side but keeps its corner: draw it back by the radius.
-            var r = OutlinedFonts.Radius(px);
-            baked.DrawText(batch, t.Value, new Vector2(-r, -r), Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None,
-                FontSystemEffect.Stroked, r);
+            // A stroked glyph's box grows by the padding on every side but keeps its corner: draw it back by as much.
+            var pad = OutlinedFonts.Padding(OutlinedFonts.Radius(px));
+            baked.DrawText(batch, t.Value, new Vector2(-pad, -pad), Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None,
+                FontSystemEffect.Stroked, pad);
         }
         else
         {

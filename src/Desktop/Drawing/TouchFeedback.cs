@@ -49,13 +49,17 @@ public sealed class TouchFeedback
     /// <summary>True while <paramref name="o"/> is a tool held under the finger (a pressed object that is not a button).</summary>
     public bool Lifted(SceneObject o) => engine.Pressed == o && o.Button is null && o.Scripts.Count > 0;
 
-    /// <summary>Where a tool was put down in the last step and stayed (it did not jump back home), in world units.</summary>
-    public Vector2? PlacedAt { get; private set; }
+    /// <summary>
+    /// Where the tool in the child's hand was at the end of the last step, or where it was let go in that step and
+    /// stayed (it did not jump back home), in world units; null when no tool was held. A drop is rewarded while the
+    /// tool is over its place, so its sparkle starts here.
+    /// </summary>
+    public Vector2? ToolAt { get; private set; }
 
     /// <summary>After each engine step: sees whether the tool let go this frame jumped back, and starts its glide.</summary>
     public void AfterStep()
     {
-        PlacedAt = null;
+        ToolAt = engine.Pressed is { } held && Lifted(held) ? new Vector2(held.Position.X, held.Position.Y) : null;
         if (releasing is { Destroyed: false } o)
         {
             var now = o.Position;
@@ -66,7 +70,7 @@ public sealed class TouchFeedback
             }
             else
             {
-                PlacedAt = new Vector2(releasedAt.X, releasedAt.Y);
+                ToolAt = new Vector2(releasedAt.X, releasedAt.Y);
             }
         }
         releasing = null;

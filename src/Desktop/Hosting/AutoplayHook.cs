@@ -11,6 +11,9 @@ public sealed class AutoplayHook(int seed) : IRunHook
     /// <inheritdoc />
     public bool Done => bot.Finished;
 
+    /// <summary>The bot that plays.</summary>
+    public AutoplayBot Bot => bot;
+
     /// <summary>The bot as the run's input source (a recorder may wrap it).</summary>
     public Platform.Input.IInputSource Input(Engine engine)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TractorWorkshop.Platform;
 
 namespace TractorWorkshop.Desktop.Hosting;
 
@@ -16,6 +17,28 @@ public sealed class FrameStats
     private long drawBytes;
     private int allocUpdates;
     private int allocDraws;
+    private readonly SceneAllocations[] scenes = new SceneAllocations[MaxScenes];
+    private Engine? engine;
+    private int seenLoads;
+    private readonly int[] visits = new int[MaxScenes];
+    private int loadFrames;
+    private long botBytes;
+    private double lastUpdateMs;
+    private double loadMs;
+    private long loadBytes;
+    private readonly Process process = Process.GetCurrentProcess();
+    private long nextSample;
+    private long peakWorkingSet;
+    private long lastWorkingSet;
+
+    /// <summary>Scene build indices told apart in the allocation figures (higher ones count as the last).</summary>
+    public const int MaxScenes = 16;
+
+    /// <summary>How many of the most allocating update frames each scene names.</summary>
+    public const int WorstKept = 3;
+
+    /// <summary>How often the working set is read (reading it allocates, so never every frame).</summary>
+    public static readonly TimeSpan SampleEvery = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Frames at the start whose allocations are not counted (first glyphs, first voices, JIT).</summary>
     public const int WarmUpFrames = 60;
@@ -28,11 +51,21 @@ public sealed class FrameStats
     {
         wall.Restart();
         startTicks = Stopwatch.GetTimestamp();
+        SampleWorkingSet();
+    }
+
+    /// <summary>Tells the update allocations apart by <paramref name="watched"/>'s running scene, naming each scene's worst frames; frames that load a scene are counted apart.</summary>
+    public void Watch(Engine watched)
+    {
+        engine = watched;
+        seenLoads = watched.SceneLoadCount;
+        visits[SceneSlot] = 1;
     }
 
     /// <summary>Records one update of <paramref name="ms"/> milliseconds.</summary>
     public void AddUpdate(double ms)
     {
+        lastUpdateMs = ms;
         if (updates < update.Length)
         {
             update[updates++] = ms;
@@ -49,13 +82,39 @@ public sealed class FrameStats
     }
 
     /// <summary>Records the managed bytes one update allocated on the main thread (counted after the warm-up).</summary>
-    public void AddUpdateAllocation(long bytes)
+    public void AddUpdateAllocation(long bytes) => AddUpdateAllocation(bytes, 0);
+
+    /// <summary>Records the managed bytes one update allocated on the main thread, <paramref name="botBytes"/> of them by the autoplay bot's decisions (counted apart).</summary>
+    public void AddUpdateAllocation(long bytes, long botBytes)
     {
+        var loaded = engine is not null && engine.SceneLoadCount != seenLoads;
+        if (loaded)
+        {
+            seenLoads = engine!.SceneLoadCount;
+            visits[SceneSlot]++;
+        }
         if (updates > WarmUpFrames)
         {
-            updateBytes += bytes;
-            allocUpdates++;
+            bytes -= botBytes;
+            this.botBytes += botBytes;
+            if (loaded)
+            {
+                // Building a scene from its data allocates by nature; the frames of a scene are what must not.
+                loadFrames++;
+                loadBytes += bytes;
+                loadMs += lastUpdateMs;
+            }
+            else
+            {
+                updateBytes += bytes;
+                allocUpdates++;
+                if (engine is not null)
+                {
+                    scenes[SceneSlot].Add(engine.Frame, bytes, visits[SceneSlot] > 1);
+                }
+            }
         }
+        SampleWhenDue();
     }
 
     /// <summary>Records the managed bytes one draw allocated on the main thread (counted after the warm-up).</summary>
@@ -66,6 +125,7 @@ public sealed class FrameStats
             drawBytes += bytes;
             allocDraws++;
         }
+        SampleWhenDue();
     }
 
     /// <summary>The figures as a few lines of text.</summary>
@@ -90,11 +150,53 @@ public sealed class FrameStats
             var d = allocDraws == 0 ? 0 : drawBytes / (double)allocDraws;
             lines.Add(string.Format(inv, "bench: alloc bytes/frame {0:0.0} (update {1:0.0}, draw {2:0.0}; mean of {3} frames after the first {4})", u + d, u, d, Math.Max(allocUpdates, allocDraws), WarmUpFrames));
         }
+        if (engine is not null)
+        {
+            for (var i = 0; i < MaxScenes; i++)
+            {
+                if (scenes[i].Frames > 0)
+                {
+                    lines.Add(scenes[i].Report(i));
+                }
+            }
+            lines.Add(string.Format(inv, "bench: the autoplay bot's own decisions: {0:0.0} bytes/frame (not in the figures above)", botBytes / (double)Math.Max(1, allocUpdates + loadFrames)));
+            lines.Add(string.Format(inv, "bench: {0} scene loads after the warm-up, {1:0} bytes and {2:0.0} ms each on average (not in the figures above)", loadFrames, loadFrames == 0 ? 0 : loadBytes / (double)loadFrames, loadFrames == 0 ? 0 : loadMs / loadFrames));
+        }
+        SampleWorkingSet();
+        lines.Add(string.Format(inv, "bench: working set peak {0:0.0} MB, last {1:0.0} MB (read every {2:0} ms)", peakWorkingSet / 1048576.0, lastWorkingSet / 1048576.0, SampleEvery.TotalMilliseconds));
+        if (draws == 0)
+        {
+            // Game time against wall time, for the frames and for the whole process (start-up and loads included).
+            var played = updates * Engine.FrameTime;
+            var lived = Math.Max(1e-9, (DateTime.Now - process.StartTime).TotalSeconds);
+            lines.Add(string.Format(inv, "bench: {0:0.0} game seconds played, {1:0}x real time in the frames, {2:0}x over the whole process ({3:0.00} s)", played, played / seconds, played / lived, lived));
+        }
         if (FirstFrameMs is { } first)
         {
             lines.Add(string.Format(inv, "bench: first scene frame {0:0} ms after start", first));
         }
         return string.Join(Environment.NewLine, lines);
+    }
+
+    private int SceneSlot => Math.Clamp(engine!.SceneIndex, 0, MaxScenes - 1);
+
+    /// <summary>The peak working set read so far, in bytes.</summary>
+    public long PeakWorkingSet => peakWorkingSet;
+
+    private void SampleWhenDue()
+    {
+        if (Stopwatch.GetTimestamp() >= nextSample)
+        {
+            SampleWorkingSet();
+        }
+    }
+
+    private void SampleWorkingSet()
+    {
+        nextSample = Stopwatch.GetTimestamp() + (long)(SampleEvery.TotalSeconds * Stopwatch.Frequency);
+        process.Refresh();
+        lastWorkingSet = process.WorkingSet64;
+        peakWorkingSet = Math.Max(peakWorkingSet, lastWorkingSet);
     }
 
     private static double Mean(double[] a, int n) => n == 0 ? 0 : a.AsSpan(0, n).ToArray().Average();
@@ -110,3 +212,4 @@ public sealed class FrameStats
         return copy[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
     }
 }
+

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TractorWorkshop.Platform.Diagnostics;
 
 namespace TractorWorkshop.Desktop.Hosting;
@@ -10,6 +11,7 @@ public sealed class LogSinks : IDisposable
 {
     private readonly object gate = new();
     private StreamWriter? file;
+    private char[] line = new char[256];
 
     /// <summary>Opens the log file in <paramref name="folder"/> (a new file each run); none when the folder is null or the file cannot be opened.</summary>
     public LogSinks(string? folder)
@@ -35,7 +37,9 @@ public sealed class LogSinks : IDisposable
     public void Attach(GameLog log) => log.Written += Write;
 
     /// <summary>Writes one line outside the game log (start-up messages).</summary>
-    public void Write(string text)
+    public void Write(string text) => Write(text.AsSpan());
+
+    private void Write(ReadOnlySpan<char> text)
     {
         Console.Out.WriteLine(text);
         lock (gate)
@@ -79,9 +83,25 @@ public sealed class LogSinks : IDisposable
         }
     }
 
-    private void Write(LogLine line)
+    // "[FRAME] TEXT" or "[FRAME] warning: TEXT", put together in one reused buffer: a game line costs no garbage.
+    private void Write(LogLine entry)
     {
-        var text = line.Level == LogLevel.Warning ? $"[{line.Frame}] warning: {line.Text}" : $"[{line.Frame}] {line.Text}";
-        Write(text);
+        var mark = entry.Level == LogLevel.Warning ? "] warning: " : "] ";
+        var longest = 22 + mark.Length + entry.Text.Length;
+        lock (gate)
+        {
+            if (line.Length < longest)
+            {
+                line = new char[Math.Max(longest, line.Length * 2)];
+            }
+            var span = line.AsSpan();
+            span[0] = '[';
+            entry.Frame.TryFormat(span[1..], out var n, default, CultureInfo.InvariantCulture);
+            n++;
+            mark.CopyTo(span[n..]);
+            n += mark.Length;
+            entry.Text.CopyTo(span[n..]);
+            Write(span[..(n + entry.Text.Length)]);
+        }
     }
 }

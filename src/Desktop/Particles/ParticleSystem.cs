@@ -40,7 +40,7 @@ public sealed class ParticleSystem(int seed)
         }
     }
 
-    /// <summary>Where a tool was put down in this step, if one was: emitters marked to play there start their burst at it.</summary>
+    /// <summary>Where the child's tool is (held, or put down in this step): emitters marked to play there start at it.</summary>
     public Vector2? DropPoint { get; set; }
 
     /// <summary>Advances every emitter of <paramref name="objects"/> by <paramref name="dt"/> seconds; forgets emitters no longer there.</summary>

@@ -95,6 +95,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         // Built here, not before, so that a content fault is reported before a window needs art.
         engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
+        stats?.Watch(engine);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
         screenshots = new WindowScreenshots(engine.Services.DataFolder);
@@ -193,7 +194,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         screenshots!.Report();
         engine.World.Collect(objects);
         UploadLater();
-        particles!.DropPoint = drawer.Feedback?.PlacedAt;
+        particles!.DropPoint = drawer.Feedback?.ToolAt;
         particles.Step(objects, (float)Platform.Engine.FrameTime);
         sound!.Sync(engine, objects);
         if (stats is not null)
@@ -230,12 +231,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         // Straight into the window: the bars first, then the picture through a viewport of its own.
         GraphicsDevice.SetRenderTarget(null);
+        var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Viewport = full;
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         if (bars)
         {
             DrawBars(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
         }
-        var full = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
         drawer!.Draw(engine!, w, h);
         GraphicsDevice.Viewport = full;

@@ -58,13 +58,18 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
     /// <inheritdoc />
     public PointerState Pointer => state;
 
+    /// <summary>Managed bytes the bot's own decisions have allocated, so a bench can tell them from the game's.</summary>
+    public long AllocatedBytes { get; private set; }
+
     /// <inheritdoc />
     public void BeginFrame(Engine engine)
     {
         // The start of every frame, before the engine reads the pointer: the bot's one moment to decide.
         if (this.engine is not null && engine == this.engine)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Tick();
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 

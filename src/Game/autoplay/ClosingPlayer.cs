@@ -92,7 +92,7 @@ public sealed class ClosingPlayer : IScenePlayer
         var (button, to) = firstVisit ? (replay, SceneTable.NextOf(SceneTable.Closing)) : (home, SceneTable.BackOf(SceneTable.Closing));
         if (!bot.SceneExists(to))
         {
-            WaitingFor = $"nothing: scene {to} is not built yet";
+            WaitingFor = Words.Of("nothing: scene {0} is not built yet", to);
             return PlayerState.Finished;
         }
         if (pressed == button.Name && bot.SecondsSinceGesture < TapWhenReady.RetryAfter)
@@ -102,7 +102,7 @@ public sealed class ClosingPlayer : IScenePlayer
         }
         pressed = button.Name;
         bot.Tap(button);
-        WaitingFor = $"scene {to} to load after pressing \"{button.Name}\"";
+        WaitingFor = Words.Of("scene {0} to load after pressing \"{1}\"", Words.Of("{0}", to), button.Name);
         return PlayerState.Acting;
     }
 }

@@ -11,6 +11,8 @@ namespace TractorWorkshop.Game.Autoplay;
 public sealed class CollectionPlayer : IScenePlayer
 {
     private const string ShadowSuffix = "-shadow";
+    private readonly List<SceneObject> open = [];
+    private readonly List<SceneObject> tools = [];
     private int mistakesLeft = 2;
 
     /// <inheritdoc />
@@ -26,16 +28,15 @@ public sealed class CollectionPlayer : IScenePlayer
         {
             return PlayerState.Waiting;
         }
-        var open = OpenSilhouettes(bot);
+        OpenSilhouettes(bot, open);
         if (open.Count > 0)
         {
             var target = open[bot.Random.Next(open.Count)];
-            var tools = Pickable(bot);
-            var frame = target.Sprite!.Frame[..^ShadowSuffix.Length];
-            var match = tools.Find(t => t.Sprite!.Frame == frame);
+            Pickable(bot, tools);
+            var match = ShapedLike(tools, target.Sprite!.Frame);
             if (match is null)
             {
-                WaitingFor = $"a tool shaped like \"{target.Name}\" to show";
+                WaitingFor = Words.Of("a tool shaped like \"{0}\" to show", target.Name);
                 return PlayerState.Waiting;
             }
             var pick = match;
@@ -51,13 +52,13 @@ public sealed class CollectionPlayer : IScenePlayer
             }
             if (!bot.Settled(pick, 2))
             {
-                WaitingFor = $"\"{pick.Name}\" to hold still";
+                WaitingFor = Words.Of("\"{0}\" to hold still", pick.Name);
                 return PlayerState.Waiting;
             }
             var from = AutoplayBot.Center(pick);
             var to = DropPoint(bot, target);
             bot.Perform(Gesture.Drag(from, to, 28 + bot.Random.Next(18), bot.Random));
-            WaitingFor = $"\"{target.Name}\" to take \"{pick.Name}\"";
+            WaitingFor = Words.Of("\"{0}\" to take \"{1}\"", target.Name, pick.Name);
             return PlayerState.Acting;
         }
         if (!bot.SceneExists(SceneTable.Wash))
@@ -69,30 +70,42 @@ public sealed class CollectionPlayer : IScenePlayer
         return TapWhenReady.Try(bot, "Nextbtn", out _) ? PlayerState.Acting : PlayerState.Waiting;
     }
 
-    private static List<SceneObject> OpenSilhouettes(AutoplayBot bot)
+    // The tool whose frame is the silhouette's without its suffix, or null.
+    private static SceneObject? ShapedLike(List<SceneObject> tools, string silhouette)
     {
-        var open = new List<SceneObject>();
+        var frame = silhouette.AsSpan(0, silhouette.Length - ShadowSuffix.Length);
+        foreach (var t in tools)
+        {
+            if (frame.SequenceEqual(t.Sprite!.Frame))
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    private static void OpenSilhouettes(AutoplayBot bot, List<SceneObject> open)
+    {
+        open.Clear();
         for (var i = 1; i <= 10; i++)
         {
-            if (bot.TryFind($"Darkimage{i}") is { Sprite: not null } s && bot.Visible(s) && s.Sprite.Frame.EndsWith(ShadowSuffix, StringComparison.Ordinal))
+            if (bot.TryFind(Words.Name("Darkimage", i)) is { Sprite: not null } s && bot.Visible(s) && s.Sprite.Frame.EndsWith(ShadowSuffix, StringComparison.Ordinal))
             {
                 open.Add(s);
             }
         }
-        return open;
     }
 
-    private static List<SceneObject> Pickable(AutoplayBot bot)
+    private static void Pickable(AutoplayBot bot, List<SceneObject> tools)
     {
-        var tools = new List<SceneObject>();
+        tools.Clear();
         for (var i = 1; i <= 20; i++)
         {
-            if (bot.TryFind($"tool{i}") is { Sprite: not null, Collider.Enabled: true } t && bot.Visible(t))
+            if (bot.TryFind(Words.Name("tool", i)) is { Sprite: not null, Collider.Enabled: true } t && bot.Visible(t))
             {
                 tools.Add(t);
             }
         }
-        return tools;
     }
 
     /// <summary>Somewhere on the silhouette, off its centre by up to a third of its half-size, as a small hand lands.</summary>

@@ -35,8 +35,9 @@ public sealed class EnginePlayer : IScenePlayer
                 return DropOnEngine(bot, tool);
             }
         }
-        foreach (var row in Drag.Wires)
+        for (var i = 0; i < Drag.Wires.Count; i++)
         {
+            var row = Drag.Wires[i];
             if (bot.TryFind(row.End) is { } end && end.GetScript<Drag>() is { Started: true } && bot.Visible(end))
             {
                 return PlugIn(bot, end, bot.TryFind(row.Socket)!);
@@ -47,7 +48,7 @@ public sealed class EnginePlayer : IScenePlayer
             // The open station's button is the one that pulses.
             if (bot.TryFind(name) is { Button.Enabled: true } button && button.GetScript<ScaleBtnEffect>() is not null)
             {
-                WaitingFor = $"\"{name}\" to open its station";
+                WaitingFor = Words.Of("\"{0}\" to open its station", name);
                 return TapWhenReady.Try(bot, name, out _) ? PlayerState.Acting : PlayerState.Waiting;
             }
         }
@@ -70,7 +71,7 @@ public sealed class EnginePlayer : IScenePlayer
     {
         if (!bot.Settled(tool, 2))
         {
-            WaitingFor = $"\"{tool.Name}\" to hold still";
+            WaitingFor = Words.Of("\"{0}\" to hold still", tool.Name);
             return PlayerState.Waiting;
         }
         var area = bot.TryFind(EngineDropRules.Target)!;
@@ -82,7 +83,7 @@ public sealed class EnginePlayer : IScenePlayer
         var grip = new Vector2(tool.Position.X, tool.Position.Y) - from;
         var to = (min + max) / 2 + jitter - grip;
         bot.Perform(Gesture.Drag(from, to, 30 + bot.Random.Next(16), bot.Random));
-        WaitingFor = $"\"{tool.Name}\" to land on the engine";
+        WaitingFor = Words.Of("\"{0}\" to land on the engine", tool.Name);
         return PlayerState.Acting;
     }
 
@@ -91,13 +92,13 @@ public sealed class EnginePlayer : IScenePlayer
     {
         if (!bot.Settled(end, 2))
         {
-            WaitingFor = $"\"{end.Name}\" to hold still";
+            WaitingFor = Words.Of("\"{0}\" to hold still", end.Name);
             return PlayerState.Waiting;
         }
         var (min, max) = socket.Sprite!.WorldBounds;
         var jitter = new Vector2((float)(bot.Random.NextDouble() * 2 - 1), (float)(bot.Random.NextDouble() * 2 - 1)) * (max - min) / 6;
         bot.Perform(Gesture.Drag(AutoplayBot.Center(end), (min + max) / 2 + jitter, 26 + bot.Random.Next(14), bot.Random));
-        WaitingFor = $"\"{end.Name}\" to go into \"{socket.Name}\"";
+        WaitingFor = Words.Of("\"{0}\" to go into \"{1}\"", end.Name, socket.Name);
         return PlayerState.Acting;
     }
 }

@@ -27,12 +27,12 @@ public sealed class PaintPlayer : IScenePlayer
             var button = bot.TryFind(name);
             if (button is null || !bot.Visible(button) || !bot.Settled(button) || bot.SecondsSinceGesture < Between)
             {
-                WaitingFor = $"\"{name}\" to come to rest on screen";
+                WaitingFor = Words.Of("\"{0}\" to come to rest on screen", name);
                 return PlayerState.Waiting;
             }
             presses.Dequeue();
             bot.Tap(button);
-            WaitingFor = $"the stars of \"{name}\"";
+            WaitingFor = Words.Of("the stars of \"{0}\"", name);
             return PlayerState.Acting;
         }
         if (!bot.SceneExists(SceneTable.Closing))

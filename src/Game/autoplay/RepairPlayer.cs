@@ -65,7 +65,7 @@ public sealed class RepairPlayer : IScenePlayer
             if (bot.TryFind(name) is { } button && Pulsing(bot, button) && bot.Visible(button) && bot.Settled(button, 6))
             {
                 bot.Tap(button);
-                WaitingFor = $"the station of \"{name}\" to open";
+                WaitingFor = Words.Of("the station of \"{0}\" to open", name);
                 return PlayerState.Acting;
             }
         }
@@ -87,7 +87,7 @@ public sealed class RepairPlayer : IScenePlayer
                 to = grip + Vector2.Normalize(away + new Vector2(1e-4f, 0)) * 0.4f;
             }
             bot.Perform(Gesture.Drag(grip, to, 28 + bot.Random.Next(18), bot.Random));
-            WaitingFor = $"\"{name}\" to do its work";
+            WaitingFor = Words.Of("\"{0}\" to do its work", name);
             return PlayerState.Acting;
         }
         WaitingFor = "a station button or a tool to pulse";

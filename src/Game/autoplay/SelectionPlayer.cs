@@ -47,7 +47,7 @@ public sealed class SelectionPlayer : IScenePlayer
             }
             picked = true;
             bot.Tap(onShow);
-            WaitingFor = $"\"Nextbtn\" to respond after tapping \"{onShow.Name}\"";
+            WaitingFor = Words.Of("\"Nextbtn\" to respond after tapping \"{0}\"", onShow.Name);
             return PlayerState.Acting;
         }
         if (!bot.SceneExists(SceneTable.Collection))
@@ -83,7 +83,7 @@ public sealed class SelectionPlayer : IScenePlayer
         var middle = bot.Engine.Camera.Center;
         for (var i = 1; i <= 4; i++)
         {
-            var t = bot.TryFind($"Tractor_{i}");
+            var t = bot.TryFind(Words.Name("Tractor_", i));
             if (t is null)
             {
                 continue;

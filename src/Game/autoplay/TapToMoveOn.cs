@@ -17,12 +17,12 @@ public abstract class TapToMoveOn(int sceneIndex, int nextScene, string button) 
     {
         if (!bot.SceneExists(nextScene))
         {
-            WaitingFor = $"nothing: scene {nextScene} is not built yet";
+            WaitingFor = Words.Of("nothing: scene {0} is not built yet", nextScene);
             return PlayerState.Finished;
         }
         if (TapWhenReady.Try(bot, button, out _))
         {
-            WaitingFor = $"scene {nextScene} to load after pressing \"{button}\"";
+            WaitingFor = Words.Of("scene {1} to load after pressing \"{0}\"", button, Words.Of("{0}", nextScene));
             return PlayerState.Acting;
         }
         return PlayerState.Waiting;

@@ -24,12 +24,12 @@ public sealed class TitlePlayer : IScenePlayer
         }
         if (!bot.SceneExists(SceneTable.Story))
         {
-            WaitingFor = $"nothing: scene {SceneTable.Story} is not built yet";
+            WaitingFor = Words.Of("nothing: scene {0} is not built yet", SceneTable.Story);
             return PlayerState.Finished;
         }
         if (TapWhenReady.Try(bot, Play, out _))
         {
-            WaitingFor = $"scene {SceneTable.Story} to load after pressing \"{Play}\"";
+            WaitingFor = Words.Of("scene {0} to load after pressing \"{1}\"", Words.Of("{0}", SceneTable.Story), Play);
             return PlayerState.Acting;
         }
         return PlayerState.Waiting;

@@ -61,7 +61,7 @@ public sealed class WashPlayer : IScenePlayer
             if (bot.TryFind(name) is { } button && bot.Visible(button) && bot.Settled(button, 6) && Pulsing(bot, button))
             {
                 bot.Tap(button);
-                WaitingFor = $"a tool to come in after pressing \"{name}\"";
+                WaitingFor = Words.Of("a tool to come in after pressing \"{0}\"", name);
                 return PlayerState.Acting;
             }
         }
@@ -82,8 +82,9 @@ public sealed class WashPlayer : IScenePlayer
     /// <summary>Notes every frame on which a tool or a button changed size: a child sees a pulse, not a script.</summary>
     private void Watch(AutoplayBot bot)
     {
-        foreach (var name in ToolNames.Concat(ButtonNames))
+        for (var i = 0; i < ToolNames.Length + ButtonNames.Length; i++)
         {
+            var name = i < ToolNames.Length ? ToolNames[i] : ButtonNames[i - ToolNames.Length];
             if (bot.TryFind(name) is not { } o)
             {
                 continue;
@@ -105,7 +106,7 @@ public sealed class WashPlayer : IScenePlayer
         var spot = Spot(bot, tool.Name);
         if (spot is null)
         {
-            WaitingFor = $"\"{tool.Name}\" to have something left to clean";
+            WaitingFor = Words.Of("\"{0}\" to have something left to clean", tool.Name);
             return PlayerState.Waiting;
         }
         var (centre, half) = spot.Value;
@@ -113,7 +114,7 @@ public sealed class WashPlayer : IScenePlayer
         var first = pickedUp.Add(tool.Name);
         var frames = first ? 60 + bot.Random.Next(40) : 150 + bot.Random.Next(110);
         bot.Perform(Strokes(AutoplayBot.Center(tool), centre, half, frames, bot.Random));
-        WaitingFor = $"\"{tool.Name}\" to finish its station";
+        WaitingFor = Words.Of("\"{0}\" to finish its station", tool.Name);
         return PlayerState.Acting;
     }
 
@@ -147,7 +148,7 @@ public sealed class WashPlayer : IScenePlayer
                 SceneObject? palest = null;
                 for (var i = 1; i <= 6; i++)
                 {
-                    if (bot.TryFind($"bubbleslayer{i}") is { Sprite: not null } f && f.Sprite.Tint.A < 0.999f
+                    if (bot.TryFind(Words.Name("bubbleslayer", i)) is { Sprite: not null } f && f.Sprite.Tint.A < 0.999f
                         && (palest is null || f.Sprite.Tint.A < palest.Sprite!.Tint.A))
                     {
                         palest = f;

@@ -31,19 +31,32 @@ public sealed class CloudEffect : Script
     public float time;
 
     /// <inheritdoc />
-    public override void Start() => moveLeft();
+    public override void Start() => StartSequence(crossings());
 
     /// <summary>Starts one crossing and the wait that restarts it.</summary>
     public void moveLeft()
     {
         StartSequence(reposition());
-        Tweens.MoveTo(Object, x: finalx, y: finaly).Time(time).Ease(EaseType.Linear);
+        Cross();
     }
+
+    private void Cross() => Tweens.MoveTo(Object, x: finalx, y: finaly).Time(time).Ease(EaseType.Linear);
 
     private IEnumerator<Wait> reposition()
     {
         yield return Wait.For(time);
         Object.Position = new Vector3(initialx, initialy, 0);
         moveLeft();
+    }
+
+    // Every crossing in one sequence, so a cloud that drifts all day starts no new one per crossing.
+    private IEnumerator<Wait> crossings()
+    {
+        while (true)
+        {
+            Cross();
+            yield return Wait.For(time);
+            Object.Position = new Vector3(initialx, initialy, 0);
+        }
     }
 }

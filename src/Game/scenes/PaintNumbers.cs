@@ -19,5 +19,20 @@ public static class PaintNumbers
     public static int Step(int value, int bound) => value >= bound || value < 1 ? 1 : value + 1;
 
     /// <summary>The frame <paramref name="prefix"/> followed by <paramref name="number"/> in decimal ("trucks-0" and 3: "trucks-03").</summary>
-    public static string Frame(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
+    public static string Frame(string prefix, int number)
+    {
+        // Named once per prefix and number: a press that steps a colour makes no new string.
+        var key = (prefix, number);
+        lock (Names)
+        {
+            if (!Names.TryGetValue(key, out var name))
+            {
+                name = prefix + number.ToString(CultureInfo.InvariantCulture);
+                Names[key] = name;
+            }
+            return name;
+        }
+    }
+
+    private static readonly Dictionary<(string, int), string> Names = [];
 }

@@ -94,11 +94,12 @@ public sealed class Drag : PointerTool
     /// <summary>The wire table's row for the wire end named <paramref name="name"/>, or null.</summary>
     public static DragWire? Row(string name)
     {
-        foreach (var row in Wires)
+        // By index: this runs on every frame of a drag, and an interface's enumerator is an allocation.
+        for (var i = 0; i < Wires.Count; i++)
         {
-            if (row.End == name)
+            if (Wires[i].End == name)
             {
-                return row;
+                return Wires[i];
             }
         }
         return null;

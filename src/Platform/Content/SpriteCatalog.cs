@@ -9,6 +9,7 @@ public sealed partial class SpriteCatalog
 {
     private readonly string root;
     private readonly Dictionary<(string, string), Vector2> sizes = [];
+    private readonly Dictionary<string, HashSet<string>> listed = new(StringComparer.Ordinal);
 
     /// <summary>Reads frames from <paramref name="artFolder"/> (one folder per collection, one SVG per frame).</summary>
     public SpriteCatalog(string artFolder) => root = artFolder;
@@ -17,7 +18,9 @@ public sealed partial class SpriteCatalog
     public string Folder => root;
 
     /// <summary>True when <paramref name="collection"/> has a frame named <paramref name="frame"/>.</summary>
-    public bool Has(string collection, string frame) => sizes.ContainsKey((collection, frame)) || File.Exists(FramePath(collection, frame));
+    public bool Has(string collection, string frame) =>
+        sizes.ContainsKey((collection, frame))
+        || (listed.TryGetValue(collection, out var names) ? names.Contains(frame) : File.Exists(FramePath(collection, frame)));
 
     /// <summary>The SVG file of a frame.</summary>
     public string FramePath(string collection, string frame) => Path.Combine(root, collection, frame + ".svg");
@@ -42,6 +45,16 @@ public sealed partial class SpriteCatalog
         {
             return size;
         }
+        if (!listed.ContainsKey(collection))
+        {
+            // The first frame asked of a collection (at a scene's load) reads them all, so a frame picked later in
+            // play (the paint scene's next colour) costs no file read and no garbage in its frame.
+            ReadCollection(collection);
+            if (sizes.TryGetValue((collection, frame), out size))
+            {
+                return size;
+            }
+        }
         var path = FramePath(collection, frame);
         if (!File.Exists(path))
         {
@@ -50,6 +63,29 @@ public sealed partial class SpriteCatalog
         size = ReadViewBox(path) / 100f;
         sizes[(collection, frame)] = size;
         return size;
+    }
+
+    private void ReadCollection(string collection)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var dir = Path.Combine(root, collection);
+        if (Directory.Exists(dir))
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*.svg"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                names.Add(name);
+                try
+                {
+                    sizes[(collection, name)] = ReadViewBox(file) / 100f;
+                }
+                catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+                {
+                    // Left for the frame's own read, which names the fault when that frame is used.
+                }
+            }
+        }
+        listed[collection] = names;
     }
 
     /// <summary>The largest viewBox side in SVG units: a frame four times the picture's width (the largest backdrop is 1120).</summary>

@@ -17,7 +17,8 @@ public readonly record struct LogLine(long Frame, LogLevel Level, string Text);
 public sealed class GameLog
 {
     private const int Keep = 20000;
-    private readonly List<LogLine> lines = [];
+    // Room for a whole playthrough's lines from the start, so writing one does not grow the list mid-frame.
+    private readonly List<LogLine> lines = new(512);
     private readonly Func<long> frame;
 
     /// <summary>Creates a log that stamps lines with the frame from <paramref name="frame"/>.</summary>

@@ -30,8 +30,8 @@ public sealed class ParticleEmitter
     public bool PlayOnStart { get; set; }
 
     /// <summary>
-    /// Drawn where a dragged tool was just put down when it starts in that frame (the sparkle of a placed tool); only
-    /// the host's drawing moves, the object stays where the scene puts it.
+    /// Drawn where the child's dragged tool is when it starts (the sparkle of a tool reaching its place); only the
+    /// host's drawing moves, the object stays where the scene puts it.
     /// </summary>
     public bool AtDrop { get; set; }
 

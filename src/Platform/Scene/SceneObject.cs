@@ -153,6 +153,16 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Adds this object and its descendants to <paramref name="into"/>, in the order of <see cref="SelfAndDescendants"/>.</summary>
+    public void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].CollectSelfAndDescendants(into);
+        }
+    }
+
     /// <summary>A part of a kind added after the built-in ones (see <c>PartKinds</c>), or null.</summary>
     public T? Part<T>()
         where T : class => extraParts is not null && extraParts.TryGetValue(typeof(T), out var p) ? (T)p : null;

@@ -12,6 +12,7 @@ public sealed class Lifecycle
     private readonly List<Script> updating = [];
     private readonly List<Script> fixedUpdating = [];
     private readonly List<Script> scratch = [];
+    private readonly List<SceneObject> destroying = [];
     private readonly Engine engine;
 
     internal Lifecycle(Engine engine) => this.engine = engine;
@@ -123,12 +124,13 @@ public sealed class Lifecycle
             if (toDestroy.Count > 0)
             {
                 scratch.Clear();
-                var objects = toDestroy.ToArray();
+                destroying.AddRange(toDestroy);
                 toDestroy.Clear();
-                foreach (var obj in objects)
+                for (var i = 0; i < destroying.Count; i++)
                 {
-                    engine.DestroyNow(obj);
+                    engine.DestroyNow(destroying[i]);
                 }
+                destroying.Clear();
             }
         }
     }

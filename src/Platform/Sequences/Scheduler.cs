@@ -10,6 +10,11 @@ public sealed class Scheduler<T>
     where T : class
 {
     private readonly List<Entry> entries = [];
+    private readonly Stack<Entry> pool = new();
+    private readonly Action<T>? released;
+
+    /// <summary>A scheduler; <paramref name="released"/> hears of every item it lets go (done, cancelled or cleared), so a caller may reuse it.</summary>
+    public Scheduler(Action<T>? released = null) => this.released = released;
 
     /// <summary>Items still due.</summary>
     public int Count
@@ -29,7 +34,9 @@ public sealed class Scheduler<T>
     public void Add(T item, long now, double delay, double rate = 0)
     {
         delay = Math.Max(0, delay);
-        entries.Add(new Entry(item, now, delay, rate));
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Set(item, now, delay, rate);
+        entries.Add(e);
     }
 
     /// <summary>True when a live entry's item matches <paramref name="match"/>.</summary>
@@ -43,6 +50,31 @@ public sealed class Scheduler<T>
             }
         }
         return false;
+    }
+
+    /// <summary>True when a live entry's item matches <paramref name="match"/> with <paramref name="state"/> (a static lambda: no closure).</summary>
+    public bool Any<TState>(Func<T, TState, bool> match, TState state)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (!entries[i].Dead && match(entries[i].Item, state))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Cancels every entry whose item matches <paramref name="match"/> with <paramref name="state"/> (a static lambda: no closure).</summary>
+    public void Cancel<TState>(Func<T, TState, bool> match, TState state)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (match(entries[i].Item, state))
+            {
+                entries[i].Dead = true;
+            }
+        }
     }
 
     /// <summary>Cancels every entry whose item matches <paramref name="match"/>.</summary>
@@ -87,30 +119,71 @@ public sealed class Scheduler<T>
         }
         if (ended)
         {
-            // Most frames end nothing; a static lambda of a generic class is a runtime lookup on every call.
-            entries.RemoveAll(IsDead);
+            // Most frames end nothing.
+            Compact();
         }
     }
 
-    private static bool IsDead(Entry e) => e.Dead;
-
     /// <summary>Drops every entry whose item <paramref name="keep"/> refuses.</summary>
-    public void Clear(Func<T, bool> keep) => entries.RemoveAll(e => !keep(e.Item));
-
-    private sealed class Entry(T item, long origin, double delay, double rate)
+    public void Clear(Func<T, bool> keep)
     {
-        public T Item { get; } = item;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (!keep(entries[i].Item))
+            {
+                entries[i].Dead = true;
+            }
+        }
+        Compact();
+    }
 
-        public long Origin { get; } = origin;
+    // Dead entries leave in order and go back to the pool, their items to whoever reuses them.
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < entries.Count; r++)
+        {
+            var e = entries[r];
+            if (e.Dead)
+            {
+                var item = e.Item;
+                e.Item = null!;
+                pool.Push(e);
+                released?.Invoke(item);
+            }
+            else
+            {
+                entries[w++] = e;
+            }
+        }
+        entries.RemoveRange(w, entries.Count - w);
+    }
 
-        public double Delay { get; } = delay;
+    private sealed class Entry
+    {
+        public T Item { get; set; } = null!;
 
-        public double Rate { get; } = rate;
+        public long Origin { get; private set; }
 
-        public long Due { get; set; } = FrameClock.Due(origin, delay);
+        public double Delay { get; private set; }
+
+        public double Rate { get; private set; }
+
+        public long Due { get; set; }
 
         public int Fired { get; set; }
 
         public bool Dead { get; set; }
+
+        public void Set(T item, long origin, double delay, double rate)
+        {
+            Item = item;
+            Origin = origin;
+            Delay = delay;
+            Rate = rate;
+            Due = FrameClock.Due(origin, delay);
+            Fired = 0;
+            Dead = false;
+        }
     }
 }

@@ -6,17 +6,33 @@ namespace TractorWorkshop.Platform.Sequences;
 public sealed class SequenceRunner
 {
     private readonly List<Entry> running = [];
+    private readonly Stack<Entry> pool = new();
     private readonly Engine engine;
 
     internal SequenceRunner(Engine engine) => this.engine = engine;
 
     /// <summary>Sequences under way.</summary>
-    public int Count => running.Count(e => !e.Dead);
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var e in running)
+            {
+                n += e.Dead ? 0 : 1;
+            }
+            return n;
+        }
+    }
 
     /// <summary>Runs <paramref name="routine"/> to its first wait now, then resumes it when each wait has run out.</summary>
     public void Start(Script owner, IEnumerator<Wait> routine)
     {
-        var entry = new Entry(owner, routine);
+        var entry = pool.Count > 0 ? pool.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Routine = routine;
+        entry.ResumeFrame = 0;
+        entry.Dead = false;
         running.Add(entry);
         Step(entry);
     }
@@ -34,7 +50,7 @@ public sealed class SequenceRunner
                 Step(e);
             }
         }
-        running.RemoveAll(static e => e.Dead);
+        Compact();
     }
 
     internal void StopOwnedBy(Script owner)
@@ -57,7 +73,28 @@ public sealed class SequenceRunner
                 e.Dead = true;
             }
         }
-        running.RemoveAll(static e => e.Dead);
+        Compact();
+    }
+
+    // Ended sequences leave in order; their entries are reused by the next start.
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < running.Count; r++)
+        {
+            var e = running[r];
+            if (e.Dead)
+            {
+                e.Owner = null!;
+                e.Routine = null!;
+                pool.Push(e);
+            }
+            else
+            {
+                running[w++] = e;
+            }
+        }
+        running.RemoveRange(w, running.Count - w);
     }
 
     private void Step(Entry e)
@@ -75,11 +112,11 @@ public sealed class SequenceRunner
         e.ResumeFrame = FrameClock.Due(engine.Frame, e.Routine.Current.Seconds);
     }
 
-    private sealed class Entry(Script owner, IEnumerator<Wait> routine)
+    private sealed class Entry
     {
-        public Script Owner { get; } = owner;
+        public Script Owner { get; set; } = null!;
 
-        public IEnumerator<Wait> Routine { get; } = routine;
+        public IEnumerator<Wait> Routine { get; set; } = null!;
 
         public long ResumeFrame { get; set; }
 

@@ -6,58 +6,68 @@ namespace TractorWorkshop.Platform.Tweens;
 internal sealed class PathCurve
 {
     private const int SamplesPerSegment = 24;
-    private readonly Vector3[] samples;
-    private readonly float[] distance;
+    private Vector3[] samples = new Vector3[SamplesPerSegment + 1];
+    private float[] distance = new float[SamplesPerSegment + 1];
+    private int count;
 
-    public PathCurve(IReadOnlyList<Vector3> points)
+    /// <summary>Samples the curve through <paramref name="start"/> and then <paramref name="points"/>, reusing this curve's buffers.</summary>
+    public void Build(Vector3 start, IReadOnlyList<Vector3> points)
     {
-        if (points.Count < 2)
+        var n = points.Count + 1;
+        if (n < 2)
         {
-            samples = [points.Count > 0 ? points[0] : Vector3.Zero];
-            distance = [0];
+            samples[0] = start;
+            distance[0] = 0;
+            count = 1;
             return;
         }
-        var n = points.Count;
-        samples = new Vector3[(n - 1) * SamplesPerSegment + 1];
-        distance = new float[samples.Length];
+        count = (n - 1) * SamplesPerSegment + 1;
+        if (samples.Length < count)
+        {
+            samples = new Vector3[count];
+            distance = new float[count];
+        }
+        Vector3 Point(int i) => i == 0 ? start : points[i - 1];
         var k = 0;
         for (var i = 0; i < n - 1; i++)
         {
-            var p1 = points[i];
-            var p2 = points[i + 1];
-            var p0 = i > 0 ? points[i - 1] : p1 + (p1 - p2);
-            var p3 = i + 2 < n ? points[i + 2] : p2 + (p2 - p1);
+            var p1 = Point(i);
+            var p2 = Point(i + 1);
+            var p0 = i > 0 ? Point(i - 1) : p1 + (p1 - p2);
+            var p3 = i + 2 < n ? Point(i + 2) : p2 + (p2 - p1);
             for (var s = 0; s < SamplesPerSegment; s++)
             {
                 samples[k++] = Segment(p0, p1, p2, p3, s / (float)SamplesPerSegment);
             }
         }
-        samples[k] = points[n - 1];
-        for (var i = 1; i < samples.Length; i++)
+        samples[k] = Point(n - 1);
+        distance[0] = 0;
+        for (var i = 1; i < count; i++)
         {
             distance[i] = distance[i - 1] + Vector3.Distance(samples[i - 1], samples[i]);
         }
     }
 
-    public float Length => distance[^1];
+    public float Length => distance[count - 1];
 
     /// <summary>The point at fraction <paramref name="f"/> (0…1) of the curve's length.</summary>
     public Vector3 At(double f)
     {
-        if (samples.Length == 1 || Length <= 0)
+        var last = samples[count - 1];
+        if (count == 1 || Length <= 0)
         {
-            return samples[^1];
+            return last;
         }
         var d = (float)Math.Clamp(f, 0, 1) * Length;
-        var i = Array.BinarySearch(distance, d);
+        var i = Array.BinarySearch(distance, 0, count, d);
         if (i >= 0)
         {
             return samples[i];
         }
         i = ~i;
-        if (i >= samples.Length)
+        if (i >= count)
         {
-            return samples[^1];
+            return last;
         }
         var span = distance[i] - distance[i - 1];
         var u = span > 0 ? (d - distance[i - 1]) / span : 0;

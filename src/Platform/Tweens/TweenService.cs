@@ -12,6 +12,7 @@ public sealed class TweenService
 {
     private readonly List<Tween> tweens = [];
     private readonly Stack<Tween> pool = new();
+    private readonly Stack<PathCurve> curves = new();
     private readonly Engine engine;
 
     internal TweenService(Engine engine) => this.engine = engine;
@@ -181,10 +182,8 @@ public sealed class TweenService
                 break;
             case TweenKind.FollowPath:
                 t.From = t.Target.Position;
-                var points = engine.Path(t.PathName!);
-                var all = new List<Vector3>(points.Count + 1) { t.From };
-                all.AddRange(points);
-                t.Curve = new PathCurve(all);
+                t.Curve = curves.Count > 0 ? curves.Pop() : new PathCurve();
+                t.Curve.Build(t.From, engine.Path(t.PathName!));
                 break;
             case TweenKind.ScaleTo:
                 t.From = t.Target.LocalScale;
@@ -361,6 +360,12 @@ public sealed class TweenService
             var t = tweens[r];
             if (t.Dead)
             {
+                if (t.Curve is { } curve)
+                {
+                    // The curve's buffers wait for the next path.
+                    curves.Push(curve);
+                    t.Curve = null;
+                }
                 t.Reset();
                 pool.Push(t);
             }
