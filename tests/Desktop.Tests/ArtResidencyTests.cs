@@ -6,6 +6,8 @@ using TractorWorkshop.Platform.Scene;
 namespace TractorWorkshop.Desktop.Tests;
 
 /// <summary>Which art each scene keeps resident, worked out without a GPU from the real content.</summary>
+/// <remarks>Alone: the game it plays in this process shares the game's statics with every other in-process game.</remarks>
+[Collection(GameProcessCollection.Name)]
 public sealed class ArtResidencyTests
 {
     private static readonly SceneArt Scenes = new(Path.Combine(GameProcess.RepoRoot, "content"));
