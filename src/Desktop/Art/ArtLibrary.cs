@@ -114,7 +114,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// a texture page (a 4K or larger picture); such art is drawn a little magnified.
     /// </summary>
     public int DensityOf(string collection) =>
-        Math.Min(density, caps.GetOrAdd(collection, c => ArtDensity.CapFor(LargestSide(c), AtlasBuilder.MaxPage)));
+        Math.Min(density, caps.GetOrAdd(collection, static (c, self) => ArtDensity.CapFor(self.LargestSide(c), AtlasBuilder.MaxPage), this));
 
     /// <summary>True when the collection is on the GPU.</summary>
     public bool IsUploaded(string collection) => pages.ContainsKey(collection);

@@ -12,6 +12,7 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 public sealed class ArtResidency(IArtStore store, SceneArt scenes)
 {
+    private readonly Dictionary<Platform.Particles.ParticlePreset, string?> particleCollections = [];
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
     private readonly HashSet<string> now = new(StringComparer.Ordinal);
     private readonly List<string> scratch = [];
@@ -70,11 +71,22 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
             {
                 Ensure(s.Collection);
             }
-            if (o.Particles is { } p && SceneArt.ParticleCollection(p.Preset.Sprite) is { } c)
+            if (o.Particles is { } p && ParticleCollectionOf(p.Preset) is { } c)
             {
                 Ensure(c);
             }
         }
+    }
+
+    // Read once per preset: this runs for every emitter in every frame.
+    private string? ParticleCollectionOf(Platform.Particles.ParticlePreset preset)
+    {
+        if (!particleCollections.TryGetValue(preset, out var c))
+        {
+            c = SceneArt.ParticleCollection(preset.Sprite);
+            particleCollections[preset] = c;
+        }
+        return c;
     }
 
     private void Ensure(string collection)
