@@ -9,6 +9,9 @@ public sealed class FrameStats
 {
     private readonly double[] update = new double[1 << 16];
     private readonly double[] draw = new double[1 << 16];
+    private readonly double[] interval = new double[1 << 16];
+    private int intervals;
+    private long lastDraw;
     private readonly Stopwatch wall = new();
     private int updates;
     private int draws;
@@ -79,6 +82,13 @@ public sealed class FrameStats
         {
             draw[draws++] = ms;
         }
+        // The whole frame as the window sees it, from one draw to the next: update, draw and the driver's present.
+        var now = Stopwatch.GetTimestamp();
+        if (lastDraw != 0 && intervals < interval.Length)
+        {
+            interval[intervals++] = Stopwatch.GetElapsedTime(lastDraw, now).TotalMilliseconds;
+        }
+        lastDraw = now;
     }
 
     /// <summary>Records the managed bytes one update allocated on the main thread (counted after the warm-up).</summary>
@@ -143,6 +153,7 @@ public sealed class FrameStats
         if (draws > 0)
         {
             lines.Add(string.Format(inv, "bench: draw ms mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}, max {3:0.000}", Mean(draw, draws), Pct(draw, draws, 0.5), Pct(draw, draws, 0.99), Pct(draw, draws, 1)));
+            lines.Add(string.Format(inv, "bench: frame ms (draw to draw) mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}", Mean(interval, intervals), Pct(interval, intervals, 0.5), Pct(interval, intervals, 0.99)));
         }
         if (allocUpdates > 0 || allocDraws > 0)
         {
