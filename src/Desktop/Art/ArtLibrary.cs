@@ -6,8 +6,12 @@ using TractorWorkshop.Platform.Diagnostics;
 
 namespace TractorWorkshop.Desktop.Art;
 
-/// <summary>A frame ready to draw: its texture and its texture coordinates.</summary>
-public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1);
+/// <summary>
+/// A frame ready to draw: its texture, the texture coordinates of its stored pixels, where those lie in the whole
+/// frame (fractions of its width and height from its top left: 0, 0, 1, 1 when it is stored whole), the whole
+/// frame's height over its width, and how it may be drawn.
+/// </summary>
+public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1, float Left, float Top, float Right, float Bottom, float Aspect, FrameKind Kind);
 
 /// <summary>
 /// The atlases on the GPU, one collection at a time: <see cref="ArtResidency"/> says which are wanted. A collection is
@@ -389,7 +393,8 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         foreach (var (name, r) in atlas)
         {
             var t = textures[r.Page];
-            map[name] = new ArtFrame(t, r.X / (float)t.Width, r.Y / (float)t.Height, (r.X + r.W) / (float)t.Width, (r.Y + r.H) / (float)t.Height);
+            map[name] = new ArtFrame(t, r.X / (float)t.Width, r.Y / (float)t.Height, (r.X + r.W) / (float)t.Width, (r.Y + r.H) / (float)t.Height,
+                r.Left / (float)r.FullW, r.Top / (float)r.FullH, (r.Left + r.W) / (float)r.FullW, (r.Top + r.H) / (float)r.FullH, r.FullH / (float)r.FullW, r.Kind);
         }
         pages[collection] = textures;
         frames[collection] = map;

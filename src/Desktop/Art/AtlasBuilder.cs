@@ -12,6 +12,9 @@ public static class AtlasBuilder
     /// <summary>The side in pixels a frame of one colour is stored at.</summary>
     public const int FlatSide = 4;
 
+    /// <summary>The fewest texels an opaque frame has to be drawn without blending (smaller ones stay in their batch).</summary>
+    public const int OpaqueTexels = 256 * 256;
+
     private const int Pad = 2;
 
     private const int WidthStep = 16;
@@ -42,16 +45,34 @@ public static class AtlasBuilder
         {
             throw new ContentException(string.Join(Environment.NewLine, faults));
         }
-        var flat = new bool[names.Count];
+        var kinds = new FrameKind[names.Count];
+        var crops = new (int Left, int Top, int FullW, int FullH)[names.Count];
         for (var i = 0; i < names.Count; i++)
         {
+            var (fw, fh, _) = images[i];
+            crops[i] = (0, 0, fw, fh);
             // A frame of one colour (a full-screen veil or shade) is drawn just as well from a few texels of it.
-            if (images[i].W * images[i].H > FlatSide * FlatSide && Flat(images[i].Pixels) is uint colour)
+            if (fw * fh > FlatSide * FlatSide && Flat(images[i].Pixels) is uint colour)
             {
                 var block = new byte[FlatSide * FlatSide * 4];
                 MemoryMarshal.Cast<byte, uint>(block.AsSpan()).Fill(colour);
                 images[i] = (FlatSide, FlatSide, block);
-                flat[i] = true;
+                kinds[i] = FrameKind.Flat;
+            }
+            else if (fw * fh >= OpaqueTexels && Opaque(images[i].Pixels))
+            {
+                kinds[i] = FrameKind.Opaque;
+            }
+            else if (Crop(images[i]) is var (l, t, cw, ch) && (cw, ch) != (fw, fh))
+            {
+                // Empty margins cost texels to keep and pixels to draw: only what shows is stored, and drawn.
+                var part = new byte[cw * ch * 4];
+                for (var row = 0; row < ch; row++)
+                {
+                    Buffer.BlockCopy(images[i].Pixels, (((t + row) * fw) + l) * 4, part, row * cw * 4, cw * 4);
+                }
+                images[i] = (cw, ch, part);
+                crops[i] = (l, t, fw, fh);
             }
         }
 
@@ -93,8 +114,15 @@ public static class AtlasBuilder
             {
                 Buffer.BlockCopy(px, row * w * 4, dest.Pixels, ((py0 + row) * dest.Width + px0) * 4, w * 4);
             }
+            if (kinds[i] == FrameKind.Opaque)
+            {
+                Extrude(dest, px0, py0, w, h);
+            }
             // A flat frame samples the middle of its block only, so filtering never reaches its neighbours.
-            atlas.Frames[names[i]] = flat[i] ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2) : new AtlasRect(p, px0, py0, w, h);
+            var (left, top, fullW, fullH) = crops[i];
+            atlas.Frames[names[i]] = kinds[i] == FrameKind.Flat
+                ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2, FrameKind.Flat)
+                : new AtlasRect(p, px0, py0, w, h, left, top, fullW, fullH, kinds[i]);
         }
         return atlas;
     }
@@ -129,6 +157,65 @@ public static class AtlasBuilder
             pages[page] = (Math.Max(pages[page].W, shelf.X + w + Pad), Math.Max(pages[page].H, shelf.Y + shelf.H + Pad));
         }
         return (placed, pages);
+    }
+
+    // The smallest rectangle holding every pixel that is not clear, with one clear pixel kept around it where the frame
+    // has one, so filtering fades its edge exactly as it would with the margins there.
+    private static (int Left, int Top, int W, int H) Crop((int W, int H, byte[] Pixels) image)
+    {
+        var (w, h, bytes) = image;
+        var px = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = px.Slice(y * w, w);
+            var first = row.IndexOfAnyExcept(0u);
+            if (first < 0)
+            {
+                continue;
+            }
+            (y0, y1) = (Math.Min(y0, y), y);
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, row.LastIndexOfAnyExcept(0u));
+        }
+        if (x1 < 0)
+        {
+            return (0, 0, w, h);
+        }
+        x0 = Math.Max(0, x0 - 1);
+        y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(w - 1, x1 + 1);
+        y1 = Math.Min(h - 1, y1 + 1);
+        return (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    // An opaque frame is drawn without blending, so filtering at its edge must find its own colour, not clear
+    // padding: its border pixels are copied one pixel out, into its half of the padding.
+    private static void Extrude(AtlasPage page, int x, int y, int w, int h)
+    {
+        var px = MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        var stride = page.Width;
+        for (var row = y; row < y + h; row++)
+        {
+            px[(row * stride) + x - 1] = px[(row * stride) + x];
+            px[(row * stride) + x + w] = px[(row * stride) + x + w - 1];
+        }
+        px.Slice((y * stride) + x - 1, w + 2).CopyTo(px.Slice(((y - 1) * stride) + x - 1, w + 2));
+        px.Slice(((y + h - 1) * stride) + x - 1, w + 2).CopyTo(px.Slice(((y + h) * stride) + x - 1, w + 2));
+    }
+
+    // Whether every pixel has full alpha.
+    private static bool Opaque(byte[] pixels)
+    {
+        var all = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        foreach (var p in all)
+        {
+            if (p < 0xFF000000u)
+            {
+                return false;
+            }
+        }
+        return all.Length > 0;
     }
 
     // The one colour every pixel has, or null.

@@ -37,7 +37,7 @@ public sealed class AtlasCache
     /// <summary>The most pixel bytes handed to a sink at once: whole rows (a 4096 px row is 16 KB).</summary>
     public const int PieceBytes = PixelPieces.Bytes;
 
-    private const int Version = 4;
+    private const int Version = 5;
     private const uint Magic = 0x53415754; // "TWAS"
     private const int HeaderBytes = AtlasReader.HeaderBytes;
 
@@ -151,6 +151,11 @@ public sealed class AtlasCache
             w.Write(r.Y);
             w.Write(r.W);
             w.Write(r.H);
+            w.Write(r.Left);
+            w.Write(r.Top);
+            w.Write(r.FullW);
+            w.Write(r.FullH);
+            w.Write((int)r.Kind);
         }
     }
 

@@ -1,7 +1,31 @@
 namespace TractorWorkshop.Desktop.Art;
 
-/// <summary>Where one frame lies in an atlas: its page and its pixel rectangle.</summary>
-public readonly record struct AtlasRect(int Page, int X, int Y, int W, int H);
+/// <summary>How a frame's pixels may be drawn.</summary>
+public enum FrameKind
+{
+    /// <summary>Blended and filtered, as any art.</summary>
+    Plain,
+
+    /// <summary>Every pixel the same colour: any texel of it will do, so it is sampled without filtering.</summary>
+    Flat,
+
+    /// <summary>A large frame with no transparent pixel: drawn at full alpha it covers what is under it, without blending.</summary>
+    Opaque,
+}
+
+/// <summary>
+/// Where one frame lies in an atlas: its page and its pixel rectangle, where those pixels sit in the whole frame
+/// (<paramref name="FullW"/> × <paramref name="FullH"/>, from <paramref name="Left"/>, <paramref name="Top"/>: a frame's
+/// empty margins are not stored, and not drawn), and how it may be drawn.
+/// </summary>
+public readonly record struct AtlasRect(int Page, int X, int Y, int W, int H, int Left, int Top, int FullW, int FullH, FrameKind Kind)
+{
+    /// <summary>A frame stored whole.</summary>
+    public AtlasRect(int page, int x, int y, int w, int h, FrameKind kind = FrameKind.Plain)
+        : this(page, x, y, w, h, 0, 0, w, h, kind)
+    {
+    }
+}
 
 /// <summary>One page of an atlas: premultiplied RGBA bytes, row by row.</summary>
 public sealed record AtlasPage(int Width, int Height, byte[] Pixels);

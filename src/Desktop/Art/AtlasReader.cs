@@ -16,6 +16,9 @@ internal sealed class AtlasReader : IDisposable
     /// <summary>Bytes of the entry's header: magic, version, payload length, SHA-256.</summary>
     public const int HeaderBytes = 4 + 4 + 8 + 32;
 
+    // A whole frame is at most this many pixels a side (its stored part fits a page; its margins add little).
+    private const int MaxFrameSide = 1 << 15;
+
     private readonly ZLibStream z;
     private readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private readonly byte[] expectedHash;
@@ -124,7 +127,12 @@ internal sealed class AtlasReader : IDisposable
             var y = Int(0, ph - 1, "frame y");
             var fw = Int(1, pw - x, "frame width");
             var fh = Int(1, ph - y, "frame height");
-            if (!result.TryAdd(name, new AtlasRect(page, x, y, fw, fh)))
+            var left = Int(0, MaxFrameSide - fw, "frame left");
+            var top = Int(0, MaxFrameSide - fh, "frame top");
+            var fullW = Int(left + fw, MaxFrameSide, "whole frame width");
+            var fullH = Int(top + fh, MaxFrameSide, "whole frame height");
+            var kind = (FrameKind)Int((int)FrameKind.Plain, (int)FrameKind.Opaque, "frame kind");
+            if (!result.TryAdd(name, new AtlasRect(page, x, y, fw, fh, left, top, fullW, fullH, kind)))
             {
                 throw new InvalidDataException($"frame \"{name}\" twice");
             }

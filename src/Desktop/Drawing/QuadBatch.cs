@@ -15,6 +15,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly short[] indices = new short[MaxQuads * 6];
     private readonly BasicEffect effect;
     private Texture2D? texture;
+    private QuadStyle style;
     private int quads;
 
     /// <summary>Creates a batch on <paramref name="device"/>.</summary>
@@ -58,13 +59,17 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         DrawCalls = 0;
     }
 
-    /// <summary>Adds a quad: corners top-left, top-right, bottom-left, bottom-right in pixels, with texture coordinates.</summary>
-    public void Add(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, float u0, float v0, float u1, float v1, Color color)
+    /// <summary>
+    /// Adds a quad: corners top-left, top-right, bottom-left, bottom-right in pixels, with texture coordinates, drawn in
+    /// <paramref name="how"/> (blended and filtered unless the caller knows it need not be).
+    /// </summary>
+    public void Add(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, float u0, float v0, float u1, float v1, Color color, QuadStyle how = QuadStyle.Blended)
     {
-        if (texture != tex || quads == MaxQuads)
+        if (texture != tex || style != how || quads == MaxQuads)
         {
             Flush();
             texture = tex;
+            style = how;
         }
         var i = quads * 4;
         vertices[i] = new VertexPositionColorTexture(new Vector3(tl, 0), color, new Vector2(u0, v0));
@@ -96,6 +101,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             quads = 0;
             return;
         }
+        GraphicsDevice.BlendState = (style & QuadStyle.Covers) != 0 ? BlendState.Opaque : BlendState.AlphaBlend;
+        GraphicsDevice.SamplerStates[0] = (style & QuadStyle.Unfiltered) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp;
         effect.Texture = texture;
         effect.CurrentTechnique.Passes[0].Apply();
         GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
@@ -105,4 +112,21 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <inheritdoc />
     public void Dispose() => effect.Dispose();
+}
+
+/// <summary>
+/// How a quad's pixels are made. Under a software renderer each pixel costs its sampling and its blending, so a quad
+/// that needs neither is drawn without: the picture is the same.
+/// </summary>
+[Flags]
+public enum QuadStyle
+{
+    /// <summary>Filtered and blended over what is under it: any art.</summary>
+    Blended = 0,
+
+    /// <summary>Its texel is taken as it is: one colour all over, or texels exactly on pixels.</summary>
+    Unfiltered = 1,
+
+    /// <summary>Written over what is under it: opaque pixels at full alpha.</summary>
+    Covers = 2,
 }

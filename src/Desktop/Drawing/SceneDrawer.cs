@@ -142,8 +142,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             // Pressing, the hand leans in a little and its shadow tucks under it.
             var scale = hand.Down ? 0.92f : 1f;
             var m = N.Matrix4x4.CreateScale(scale) * N.Matrix4x4.CreateTranslation(hand.Centre.X, hand.Centre.Y, 0);
-            Quad(handArt, m, 0.55f, 0.7f, new N.Vector2(0.06f, -0.08f), halfHpx, handArt.U0, handArt.V0, handArt.U1, handArt.V1, Premultiply(0, 0, 0, 0.2f));
-            Quad(handArt, m, 0.55f, 0.7f, N.Vector2.Zero, halfHpx, handArt.U0, handArt.V0, handArt.U1, handArt.V1, Premultiply(1, 1, 1, 1));
+            Quad(handArt, m, 0.55f, 0.7f, new N.Vector2(0.06f, -0.08f), halfHpx, false, false, Premultiply(0, 0, 0, 0.2f));
+            Quad(handArt, m, 0.55f, 0.7f, N.Vector2.Zero, halfHpx, false, false, Premultiply(1, 1, 1, 1));
         }
         batch.Flush();
         outlined.EndFrame();
@@ -190,24 +190,15 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         var hh = s.Size.Y / 2;
         var feedback = touches ? Feedback : null;
         var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
-        float u0 = f.U0, u1 = f.U1, v0 = f.V0, v1 = f.V1;
-        if (s.FlipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-        if (s.FlipY)
-        {
-            (v0, v1) = (v1, v0);
-        }
         if (feedback is not null && feedback.Lifted(o))
         {
             // Held up off the table: a little larger, with a soft shadow where it would lie.
             hw *= TouchFeedback.LiftScale;
             hh *= TouchFeedback.LiftScale;
             var shadow = new N.Vector2(0.07f, -0.11f);
-            Quad(f, m, hw, hh, shift + shadow, halfHpx, u0, v0, u1, v1, Premultiply(0, 0, 0, 0.26f * tint.A));
+            Quad(f, m, hw, hh, shift + shadow, halfHpx, s.FlipX, s.FlipY, Premultiply(0, 0, 0, 0.26f * tint.A));
         }
-        Quad(f, m, hw, hh, shift, halfHpx, u0, v0, u1, v1, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
+        Quad(f, m, hw, hh, shift, halfHpx, s.FlipX, s.FlipY, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
         SpritesDrawn++;
     }
 
@@ -218,16 +209,60 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             return;
         }
         var m = N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);
-        Quad(f, m, size / 2, size / 2, N.Vector2.Zero, confettiHalfHpx, f.U0, f.V0, f.U1, f.V1, Premultiply(1, 1, 1, alpha));
+        Quad(f, m, size / 2, size / 2, N.Vector2.Zero, confettiHalfHpx, false, false, Premultiply(1, 1, 1, alpha));
     }
 
     private static readonly string[] ConfettiFrames = ["confetti-1", "confetti-2", "confetti-3", "confetti-4", "confetti-5"];
 
-    private void Quad(ArtFrame f, N.Matrix4x4 m, float hw, float hh, N.Vector2 shift, float halfHpx, float u0, float v0, float u1, float v1, Color color)
+    // A frame 2·hw × 2·hh world units about m's origin; only the part of it that is stored (not its empty margins) is
+    // drawn, and a frame with nothing to blend (opaque, or one colour) is drawn the cheaper way.
+    private void Quad(ArtFrame f, N.Matrix4x4 m, float hw, float hh, N.Vector2 shift, float halfHpx, bool flipX, bool flipY, Color color)
     {
         Vector2 Corner(float lx, float ly) =>
             Screen(lx * m.M11 + ly * m.M21 + m.M41 + shift.X, lx * m.M12 + ly * m.M22 + m.M42 + shift.Y, halfHpx);
-        batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), u0, v0, u1, v1, color);
+        float u0 = f.U0, u1 = f.U1, v0 = f.V0, v1 = f.V1;
+        float left = f.Left, right = f.Right, top = f.Top, bottom = f.Bottom;
+        if (flipX)
+        {
+            (u0, u1) = (u1, u0);
+            (left, right) = (1 - right, 1 - left);
+        }
+        if (flipY)
+        {
+            (v0, v1) = (v1, v0);
+            (top, bottom) = (1 - bottom, 1 - top);
+        }
+        var x0 = hw * ((2 * left) - 1);
+        var x1 = hw * ((2 * right) - 1);
+        var y0 = hh * (1 - (2 * top));
+        var y1 = hh * (1 - (2 * bottom));
+        var tl = Corner(x0, y0);
+        var tr = Corner(x1, y0);
+        var bl = Corner(x0, y1);
+        var br = Corner(x1, y1);
+        var texels = new Vector2((f.U1 - f.U0) * f.Texture.Width, (f.V1 - f.V0) * f.Texture.Height);
+        batch.Add(f.Texture, tl, tr, bl, br, u0, v0, u1, v1, color, StyleOf(f.Kind, texels, tl, tr, bl, color.A));
+    }
+
+    /// <summary>
+    /// How a quad of a frame of <paramref name="kind"/>, <paramref name="texels"/> in size, with corners top-left,
+    /// top-right and bottom-left on screen, is drawn at <paramref name="alpha"/>: a frame of one colour needs no
+    /// filtering; an opaque one at full alpha covers what is under it, and laid texel on pixel, upright and unscaled (a
+    /// backdrop), needs no filtering either.
+    /// </summary>
+    internal static QuadStyle StyleOf(FrameKind kind, Vector2 texels, Vector2 tl, Vector2 tr, Vector2 bl, byte alpha)
+    {
+        if (kind == FrameKind.Flat)
+        {
+            return QuadStyle.Unfiltered;
+        }
+        if (kind != FrameKind.Opaque || alpha < 255)
+        {
+            return QuadStyle.Blended;
+        }
+        var upright = MathF.Abs(tl.Y - tr.Y) < 0.01f && MathF.Abs(tl.X - bl.X) < 0.01f;
+        var exact = upright && MathF.Abs(MathF.Abs(tr.X - tl.X) - texels.X) < 0.5f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - texels.Y) < 0.5f;
+        return exact ? QuadStyle.Covers | QuadStyle.Unfiltered : QuadStyle.Covers;
     }
 
     private void DrawText(SceneObject o, float halfHpx)
@@ -301,15 +336,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             {
                 continue;
             }
-            var aspect = (f.V1 - f.V0) * f.Texture.Height / Math.Max(1e-6f, (f.U1 - f.U0) * f.Texture.Width);
             var hw = size / 2;
-            var hh = hw * aspect;
-            var rad = p.Rotation * MathF.PI / 180f;
-            var cos = MathF.Cos(rad);
-            var sin = MathF.Sin(rad);
-            Vector2 Corner(float lx, float ly) => Screen(p.Position.X + lx * cos - ly * sin, p.Position.Y + lx * sin + ly * cos, halfHpx);
-            batch.Add(f.Texture, Corner(-hw, hh), Corner(hw, hh), Corner(-hw, -hh), Corner(hw, -hh), f.U0, f.V0, f.U1, f.V1,
-                Premultiply(p.Color.R, p.Color.G, p.Color.B, alpha));
+            var m = N.Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(p.Position.X, p.Position.Y, 0);
+            Quad(f, m, hw, hw * f.Aspect, N.Vector2.Zero, halfHpx, false, false, Premultiply(p.Color.R, p.Color.G, p.Color.B, alpha));
         }
     }
 
