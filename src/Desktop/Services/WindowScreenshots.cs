@@ -16,6 +16,7 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     private readonly List<Request> pending = [];
     private readonly ConcurrentQueue<(GameLog Log, LogLine[] Lines)> finished = new();
     private Task writing = Task.CompletedTask;
+    private byte[]? spare;
 
     /// <summary>True when a picture is waiting to be taken.</summary>
     public bool Pending => pending.Count > 0;
@@ -35,6 +36,16 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     }
 
     /// <summary>
+    /// A buffer of <paramref name="length"/> bytes for the next picture: the last one's, once its files are written
+    /// (a picture is 8 MB at 1080p, too large to make anew each time), else a new one.
+    /// </summary>
+    public byte[] Buffer(int length)
+    {
+        var kept = Interlocked.Exchange(ref spare, null);
+        return kept?.Length == length ? kept : new byte[length];
+    }
+
+    /// <summary>
     /// The picture of this frame: <paramref name="rgba"/> holds <paramref name="width"/> × <paramref name="height"/>
     /// pixels, four bytes each, top row first, and is the service's from now on.
     /// </summary>
@@ -49,6 +60,9 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
             writing = writing.ContinueWith(_ => Write(r, width, height, rgba), CancellationToken.None,
                 TaskContinuationOptions.None, TaskScheduler.Default);
         }
+        // Once every file of it is written, the buffer waits for the next picture.
+        writing = writing.ContinueWith(_ => Volatile.Write(ref spare, rgba), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
         foreach (var r in requests)
         {
             r.Taken?.Invoke();

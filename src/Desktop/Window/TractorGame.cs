@@ -9,6 +9,7 @@ using TractorWorkshop.Desktop.Drawing;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Particles;
 using TractorWorkshop.Desktop.Services;
+using TractorWorkshop.Game.Autoplay;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
@@ -34,6 +35,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly List<SceneObject> objects = [];
     private readonly List<string> firstCollections = [];
     private readonly FrameStats? stats;
+    private readonly AutoplayBot? bot;
     private Engine? engine;
     private FrameCapture? capture;
     private WindowScreenshots? screenshots;
@@ -68,6 +70,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         this.log = log;
         this.sinceStart = sinceStart;
         stats = options.Bench ? new FrameStats() : null;
+        // The bot is not the game: what its decisions allocate is told apart, as in a headless run.
+        bot = stats is null ? null : options.Hooks.OfType<AutoplayHook>().FirstOrDefault()?.Bot;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -184,6 +188,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var b0 = bot?.AllocatedBytes ?? 0;
         var pp = GraphicsDevice.PresentationParameters;
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
@@ -200,7 +205,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         if (stats is not null)
         {
             stats.AddUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            stats.AddUpdateAllocation(GC.GetAllocatedBytesForCurrentThread() - a0);
+            stats.AddUpdateAllocation(GC.GetAllocatedBytesForCurrentThread() - a0, (bot?.AllocatedBytes ?? 0) - b0);
         }
     }
 
@@ -388,7 +393,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer!.Draw(engine!, w, h, survivors: false);
         GraphicsDevice.SetRenderTarget(null);
         // Only the copy of the pixels happens here; the PNG is made and written on a worker.
-        var rgba = new byte[w * h * 4];
+        var rgba = screenshots!.Buffer(w * h * 4);
         shot.GetData(rgba);
         screenshots!.Taken(w, h, rgba);
     }
