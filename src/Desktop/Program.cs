@@ -145,7 +145,8 @@ public static class Program
         return faults.Count == 0 ? 0 : 1;
     }
 
-    // Every frame rasterized at the smallest density: a frame the renderer cannot draw is found here, not in play.
+    // Every frame rasterized at the smallest density, and every collection's packing read: a frame the renderer cannot
+    // draw is found here, not in play.
     private static List<string> ArtFaults(ContentCatalog content)
     {
         var frames = content.Sprites.Collections.SelectMany(c => content.Sprites.Frames(c).Select(f => (c, f))).ToList();
@@ -162,6 +163,18 @@ public static class Program
                 faults[i] = e.Message;
             }
         });
-        return [.. faults.OfType<string>()];
+        var packing = new List<string>();
+        foreach (var c in content.Sprites.Collections)
+        {
+            try
+            {
+                _ = AtlasNames.All(content.Sprites, c).Count();
+            }
+            catch (ContentException e)
+            {
+                packing.Add(e.Message);
+            }
+        }
+        return [.. faults.OfType<string>(), .. packing];
     }
 }

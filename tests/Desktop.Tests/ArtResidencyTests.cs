@@ -12,13 +12,13 @@ public sealed class ArtResidencyTests
 {
     private static readonly SceneArt Scenes = new(Path.Combine(GameProcess.RepoRoot, "content"));
 
-    /// <summary>Each scene's collections beyond the ads and the hint's "ui", which every scene keeps.</summary>
+    /// <summary>Each scene's atlases beyond the ads and the hint's "ui", which every scene keeps (the backdrops are an atlas each).</summary>
     public static TheoryData<int, string> Table => new()
     {
-        { SceneTable.Title, "backdrops clouds fx grownups title" },
-        { SceneTable.Story, "backdrops clouds fx sticker tractor1 wheels" },
-        { SceneTable.Selection, "backdrops clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
-        { SceneTable.Collection, "backdrops fx tools" },
+        { SceneTable.Title, "backdrops#title clouds fx grownups title" },
+        { SceneTable.Story, "backdrops#road-1 backdrops#road-2 backdrops#road-3 backdrops#road-4 clouds fx sticker tractor1 wheels" },
+        { SceneTable.Selection, "backdrops#selection clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
+        { SceneTable.Collection, "backdrops#collection fx tools" },
         { SceneTable.Wash, "fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wash wheels" },
         { SceneTable.Repair, "fx repair sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.EngineRoom, "engine fx" },
@@ -39,7 +39,7 @@ public sealed class ArtResidencyTests
         var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in engine.AllObjects())
         {
-            SceneArt.Add(o, named);
+            SceneArt.Add(Scenes.Sprites, o, named);
         }
         Assert.Subset(Scenes.Of(scene).ToHashSet(), named);
     }
@@ -69,7 +69,8 @@ public sealed class ArtResidencyTests
             {
                 if (o.ActiveInHierarchy && o.Sprite is { } s)
                 {
-                    Assert.True(store.IsResident(s.Collection), $"frame {frame}, scene {engine.SceneIndex}: {o.Name} draws from {s.Collection}");
+                    var atlas = AtlasNames.Of(Scenes.Sprites, s.Collection, s.Frame);
+                    Assert.True(store.IsResident(atlas), $"frame {frame}, scene {engine.SceneIndex}: {o.Name} draws from {atlas}");
                 }
             }
             engine.Step();
@@ -85,8 +86,42 @@ public sealed class ArtResidencyTests
         Assert.DoesNotContain("tools", visits[5].Resident);
         Assert.Contains("tools", visits[11].Resident);
         Assert.Equal(2, store.Released.Count(c => c == "tools"));
+        // A backdrop is there only around its own scene: the story's road is gone once the tools are gathered.
+        Assert.Contains("backdrops#collection", visits[3].Resident);
+        Assert.DoesNotContain("backdrops#road-1", visits[3].Resident);
+        Assert.DoesNotContain("backdrops#title", visits[3].Resident);
         // The engine's art (the largest after the backdrops) is only there around the engine scene.
         Assert.All(visits.Where(v => v.Scene is not (SceneTable.Repair or SceneTable.EngineRoom)), v => Assert.DoesNotContain("engine", v.Resident));
+    }
+
+    [Fact]
+    public void The_first_picture_waits_only_for_the_art_it_shows_and_the_rest_of_its_scene_follows_in_the_background()
+    {
+        GameStatics.ResetForNewProcess();
+        var engine = GameSetup.CreateEngine(seed: 1);
+        engine.LoadSceneNow(SceneTable.Title);
+        var store = new SetStore();
+        var residency = new ArtResidency(store, Scenes);
+        var objects = new List<SceneObject>();
+        engine.World.Collect(objects);
+        residency.AfterStep(engine.Scene, objects);
+
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in objects)
+        {
+            SceneArt.Add(Scenes.Sprites, o, shown, shownOnly: true);
+        }
+        Assert.Equal(shown.Order(StringComparer.Ordinal), store.Now.Order(StringComparer.Ordinal));
+        // The ads' creatives come later in play: they are on their way, not waited for.
+        Assert.DoesNotContain("ads", store.Now);
+        Assert.True(store.IsResident("ads"));
+
+        // A later scene waits for all of its own art (made ready ahead while the one before played).
+        store.Now.Clear();
+        engine.LoadSceneNow(SceneTable.Story);
+        engine.World.Collect(objects);
+        residency.AfterStep(engine.Scene, objects);
+        Assert.Equal(Scenes.Of(SceneTable.Story).Order(StringComparer.Ordinal), store.Now.Order(StringComparer.Ordinal));
     }
 
     private sealed class SetStore : IArtStore
@@ -95,11 +130,17 @@ public sealed class ArtResidencyTests
 
         public List<string> Released { get; } = [];
 
+        public List<string> Now { get; } = [];
+
         public IEnumerable<string> Resident => resident;
 
         public bool IsResident(string collection) => resident.Contains(collection);
 
-        public void LoadNow(string collection) => resident.Add(collection);
+        public void LoadNow(string collection)
+        {
+            resident.Add(collection);
+            Now.Add(collection);
+        }
 
         public void LoadInBackground(string collection) => resident.Add(collection);
 

@@ -14,7 +14,8 @@ namespace TractorWorkshop.Desktop.Art;
 public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1, float Left, float Top, float Right, float Bottom, float Aspect, FrameKind Kind);
 
 /// <summary>
-/// The atlases on the GPU, one collection at a time: <see cref="ArtResidency"/> says which are wanted. A collection is
+/// The atlases on the GPU, one atlas (a collection, or a frame of one: <see cref="AtlasNames"/>) at a time:
+/// <see cref="ArtResidency"/> says which are wanted. An atlas is
 /// brought in by a worker that reads it (from the cache, or rasterizes it) and hands over its rows a few at a time;
 /// the main thread sends at most <see cref="UploadBytesPerFrame"/> of them to the GPU per frame (all it can while the
 /// loading screen shows), so pixels are never kept in managed memory once they are on the GPU. A frame asked for
@@ -27,9 +28,9 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     /// <summary>Bytes of pixels sent to the GPU per frame while art comes in during play (a few milliseconds of upload).</summary>
     public const int UploadBytesPerFrame = 4 << 20;
 
-    // Collections read at once behind the loading screen: enough to keep the GPU side busy, few enough that the
-    // pieces waiting for it stay a few megabytes.
-    private const int LoadingReaders = 3;
+    // Atlases read at once behind the loading screen: the first scene's half dozen together where the cores allow
+    // (the first picture waits for the slowest), few enough that the pieces waiting for the GPU stay a few megabytes.
+    private static readonly int LoadingReaders = Math.Clamp(Environment.ProcessorCount - 2, 2, 6);
 
     private readonly Dictionary<string, Texture2D[]> pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(StringComparer.Ordinal);
@@ -236,9 +237,10 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         }
     }
 
-    /// <summary>The frame to draw, bringing its collection in now when needed; false for a frame that does not exist (logged once).</summary>
+    /// <summary>The frame to draw, bringing its atlas in now when needed; false for a frame that does not exist (logged once).</summary>
     public bool TryGet(string collection, string frame, out ArtFrame art)
     {
+        collection = AtlasNames.Of(sprites, collection, frame);
         if (!frames.TryGetValue(collection, out var map))
         {
             if (failed.Contains(collection))
@@ -372,11 +374,11 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     private float LargestSide(string collection)
     {
         var largest = 0f;
-        foreach (var f in sprites.Frames(collection))
+        foreach (var f in AtlasNames.Frames(sprites, collection))
         {
             try
             {
-                var v = SpriteCatalog.ReadViewBox(sprites.FramePath(collection, f));
+                var v = SpriteCatalog.ReadViewBox(AtlasNames.FramePath(sprites, collection, f));
                 largest = Math.Max(largest, Math.Max(v.X, v.Y));
             }
             catch (ContentException)

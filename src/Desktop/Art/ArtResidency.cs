@@ -15,6 +15,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
     private readonly Dictionary<Platform.Particles.ParticlePreset, string?> particleCollections = [];
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
     private readonly HashSet<string> now = new(StringComparer.Ordinal);
+    private readonly HashSet<string> shown = new(StringComparer.Ordinal);
     private readonly List<string> scratch = [];
     private GameScene? scene;
     private int scenesSeen;
@@ -69,7 +70,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
             }
             if (o.Sprite is { } s)
             {
-                Ensure(s.Collection);
+                Ensure(AtlasNames.Of(scenes.Sprites, s.Collection, s.Frame));
             }
             if (o.Particles is { } p && ParticleCollectionOf(p.Preset) is { } c)
             {
@@ -107,7 +108,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
         now.UnionWith(scenes.Of(index));
         foreach (var o in objects)
         {
-            SceneArt.Add(o, now);
+            SceneArt.Add(scenes.Sprites, o, now);
         }
         wanted.Clear();
         wanted.UnionWith(now);
@@ -134,6 +135,16 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
         {
             Missed.Clear();
         }
+        else
+        {
+            // The first picture waits only for what it shows (the window started that behind its loading screen);
+            // what comes later (the ads' creatives, a panel, a button that flies in) follows in the background.
+            shown.Clear();
+            foreach (var o in objects)
+            {
+                SceneArt.Add(scenes.Sprites, o, shown, shownOnly: true);
+            }
+        }
         foreach (var c in now.Order(StringComparer.Ordinal))
         {
             if (!store.IsResident(c) && !first)
@@ -141,7 +152,14 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
                 Misses++;
                 Missed.Add(c);
             }
-            store.LoadNow(c);
+            if (first && !shown.Contains(c))
+            {
+                store.LoadInBackground(c);
+            }
+            else
+            {
+                store.LoadNow(c);
+            }
         }
         foreach (var c in wanted.Order(StringComparer.Ordinal))
         {

@@ -19,10 +19,11 @@ public static class AtlasBuilder
 
     private const int WidthStep = 16;
 
-    /// <summary>Builds the atlas of <paramref name="collection"/> at <paramref name="pixelsPerUnit"/>, on as many threads as <paramref name="parallel"/> allows (all by default).</summary>
+    /// <summary>Builds the atlas <paramref name="collection"/> (a collection, or one frame of it: <see cref="AtlasNames"/>) at <paramref name="pixelsPerUnit"/>, on as many threads as <paramref name="parallel"/> allows (all by default).</summary>
     public static AtlasData Build(SpriteCatalog sprites, string collection, int pixelsPerUnit, ParallelOptions? parallel = null)
     {
-        var names = sprites.Frames(collection);
+        var names = AtlasNames.Frames(sprites, collection);
+        var folder = AtlasNames.Collection(collection);
         if (names.Count == 0)
         {
             throw new ContentException($"art/{collection}: no frames (no such collection)");
@@ -33,7 +34,7 @@ public static class AtlasBuilder
         {
             try
             {
-                images[i] = SvgRasterizer.Rasterize(sprites.FramePath(collection, names[i]), $"art/{collection}/{names[i]}.svg", pixelsPerUnit);
+                images[i] = SvgRasterizer.Rasterize(AtlasNames.FramePath(sprites, collection, names[i]), $"art/{folder}/{names[i]}.svg", pixelsPerUnit);
             }
             catch (ContentException e)
             {
@@ -83,7 +84,7 @@ public static class AtlasBuilder
             var (w, h, _) = images[i];
             if (w + 2 * Pad > MaxPage || h + 2 * Pad > MaxPage)
             {
-                throw new ContentException($"art/{collection}/{names[i]}.svg: {w}x{h} pixels is larger than a texture page");
+                throw new ContentException($"art/{folder}/{names[i]}.svg: {w}x{h} pixels is larger than a texture page");
             }
         }
         // Every page width from the widest frame up is tried, and the packing with the fewest pixels kept: under

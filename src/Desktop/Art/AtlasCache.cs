@@ -71,10 +71,10 @@ public sealed class AtlasCache
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(Encoding.UTF8.GetBytes($"v{Version}/{pixelsPerUnit}/{collection}"));
-        foreach (var frame in sprites.Frames(collection))
+        foreach (var frame in AtlasNames.Frames(sprites, collection))
         {
             sha.AppendData(Encoding.UTF8.GetBytes("\n" + frame + "\n"));
-            sha.AppendData(File.ReadAllBytes(sprites.FramePath(collection, frame)));
+            sha.AppendData(File.ReadAllBytes(AtlasNames.FramePath(sprites, collection, frame)));
         }
         return Convert.ToHexString(sha.GetHashAndReset())[..20].ToLowerInvariant();
     }
@@ -96,7 +96,7 @@ public sealed class AtlasCache
                 AtlasData cached;
                 using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16))
                 {
-                    cached = Decode(file, file.Length, collection, pixelsPerUnit, sprites.Frames(collection));
+                    cached = Decode(file, file.Length, collection, pixelsPerUnit, AtlasNames.Frames(sprites, collection));
                 }
                 Touch(path);
                 built = false;
@@ -249,7 +249,7 @@ public sealed class AtlasCache
                         sink.Rows(piece);
                     }
                 }
-                var frames = r.Finish(sprites.Frames(collection));
+                var frames = r.Finish(AtlasNames.Frames(sprites, collection));
                 Touch(path);
                 built = false;
                 return frames;

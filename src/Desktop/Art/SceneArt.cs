@@ -6,9 +6,10 @@ using TractorWorkshop.Platform.Scene;
 namespace TractorWorkshop.Desktop.Art;
 
 /// <summary>
-/// Which art collections each scene draws: every collection its data names (sprites of all its objects, templates
-/// expanded, and the particles' frames), plus the few the window draws over it (the confetti of a finished station)
-/// and the ones that can appear in any scene (the ads' creatives, kept across loads). Read from the scene files on
+/// Which atlases each scene draws: those of every frame its data names (sprites of all its objects, templates
+/// expanded, and the collections of the particles' frames), plus the few the window draws over it (the confetti of
+/// a finished station) and the ones that can appear in any scene (the ads' creatives, kept across loads). An atlas is
+/// a collection, or one frame of a collection packed a frame at a time (<see cref="AtlasNames"/>). Read from the scene files on
 /// a worker with a catalog of its own, so the next scene's art can be made ready before it is loaded.
 /// </summary>
 public sealed class SceneArt
@@ -22,12 +23,16 @@ public sealed class SceneArt
     private readonly Task<IReadOnlySet<string>[]> table;
 
     /// <summary>Starts reading the scenes under <paramref name="contentRoot"/> in the background.</summary>
-    public SceneArt(string contentRoot) => table = Task.Run(() => Read(contentRoot));
+    public SceneArt(string contentRoot)
+    {
+        Sprites = new SpriteCatalog(Path.Combine(contentRoot, "art"));
+        table = Task.Run(() => Read(contentRoot));
+    }
 
-    /// <summary>Builds the table from scenes already read (tests).</summary>
-    public SceneArt(IReadOnlySet<string>[] scenes) => table = Task.FromResult(scenes);
+    /// <summary>The art the scenes draw from, for the atlas each frame is in.</summary>
+    public SpriteCatalog Sprites { get; }
 
-    /// <summary>The collections scene <paramref name="index"/> draws (none for a scene without data); waits for the table.</summary>
+    /// <summary>The atlases scene <paramref name="index"/> draws from (none for a scene without data); waits for the table.</summary>
     public IReadOnlySet<string> Of(int index)
     {
         IReadOnlySet<string>[] scenes;
@@ -65,13 +70,13 @@ public sealed class SceneArt
         }
     }
 
-    /// <summary>The collections one built scene names, with what the window adds to it.</summary>
-    public static HashSet<string> Of(SceneBuild build)
+    /// <summary>The atlases one built scene draws from, with what the window adds to it.</summary>
+    public static HashSet<string> Of(SpriteCatalog sprites, SceneBuild build)
     {
         var into = new HashSet<string>(Everywhere, StringComparer.Ordinal);
         foreach (var o in build.Objects)
         {
-            Add(o, into);
+            Add(sprites, o, into);
         }
         if (Celebration.Scenes.Contains(build.Scene.BuildIndex))
         {
@@ -80,12 +85,19 @@ public sealed class SceneArt
         return into;
     }
 
-    /// <summary>Adds the collections <paramref name="o"/> draws from (its sprite, its particles' frames).</summary>
-    public static void Add(SceneObject o, HashSet<string> into)
+    /// <summary>
+    /// Adds the atlases <paramref name="o"/> and its children draw from (their sprites, their particles' frames); with
+    /// <paramref name="shownOnly"/>, only those of the objects active now.
+    /// </summary>
+    public static void Add(SpriteCatalog sprites, SceneObject o, HashSet<string> into, bool shownOnly = false)
     {
+        if (shownOnly && !o.ActiveInHierarchy)
+        {
+            return;
+        }
         if (o.Sprite is { } s)
         {
-            into.Add(s.Collection);
+            into.Add(AtlasNames.Of(sprites, s.Collection, s.Frame));
         }
         if (o.Particles is { } p && ParticleCollection(p.Preset.Sprite) is { } c)
         {
@@ -93,11 +105,11 @@ public sealed class SceneArt
         }
         foreach (var child in o.Children)
         {
-            Add(child, into);
+            Add(sprites, child, into, shownOnly);
         }
     }
 
-    /// <summary>The collection of a particle preset's frame ("fx/star", "fx/confetti-*"), or null.</summary>
+    /// <summary>The collection of a particle preset's frame ("fx/star", "fx/confetti-*"), or null; particles draw from collections packed whole.</summary>
     public static string? ParticleCollection(string sprite)
     {
         var slash = sprite.IndexOf('/', StringComparison.Ordinal);
@@ -116,7 +128,7 @@ public sealed class SceneArt
         {
             try
             {
-                scenes[i] = content.SceneFile(i) is { } file ? Of(loader.Load(file, i)) : Empty;
+                scenes[i] = content.SceneFile(i) is { } file ? Of(content.Sprites, loader.Load(file, i)) : Empty;
             }
             catch (ContentException)
             {

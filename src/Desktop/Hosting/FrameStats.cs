@@ -49,6 +49,9 @@ public sealed class FrameStats
     /// <summary>Milliseconds from process start to the first drawn scene frame, once there was one.</summary>
     public double? FirstFrameMs { get; set; }
 
+    /// <summary>Times a frame was drawn before its atlas had come (the window, which then loads it at once).</summary>
+    public int? ArtOnDemand { get; set; }
+
     /// <summary>Starts the frame-rate clock (the first scene frame).</summary>
     public void Begin()
     {
@@ -185,6 +188,10 @@ public sealed class FrameStats
         if (FirstFrameMs is { } first)
         {
             lines.Add(string.Format(inv, "bench: first scene frame {0:0} ms after start", first));
+        }
+        if (ArtOnDemand is int late)
+        {
+            lines.Add(string.Format(inv, "bench: art brought in at its first draw, not ahead: {0} times", late));
         }
         return string.Join(Environment.NewLine, lines);
     }

@@ -134,8 +134,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // The first scene's art comes in behind the loading screen; from then on each scene's art is made ready while
         // the one before plays, and what no scene in view needs is let go.
         art.Loading = true;
-        residency = new ArtResidency(art, new SceneArt(content.Root));
-        FirstSceneCollections(engine, firstCollections);
+        var scenes = new SceneArt(content.Root);
+        residency = new ArtResidency(art, scenes);
+        FirstSceneCollections(engine, scenes.Sprites, firstCollections);
         foreach (var c in firstCollections)
         {
             art.LoadInBackground(c);
@@ -295,6 +296,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (stats is not null)
         {
+            stats.ArtOnDemand = art?.OnDemand;
             log.Write(stats.Report());
         }
         base.OnExiting(sender, args);
@@ -315,14 +317,14 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
-    private static void FirstSceneCollections(Engine engine, List<string> into)
+    private static void FirstSceneCollections(Engine engine, SpriteCatalog sprites, List<string> into)
     {
         var objects = new List<SceneObject>();
         engine.World.Collect(objects);
-        var named = new HashSet<string>(SceneArt.Everywhere, StringComparer.Ordinal);
+        var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in objects)
         {
-            SceneArt.Add(o, named);
+            SceneArt.Add(sprites, o, named, shownOnly: true);
         }
         into.AddRange(named.Order(StringComparer.Ordinal));
     }

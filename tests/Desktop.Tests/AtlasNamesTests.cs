@@ -1,0 +1,62 @@
+using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Platform.Content;
+
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>Collections packed a frame at a time: each frame its own atlas, made, cached and named apart.</summary>
+public sealed class AtlasNamesTests : IDisposable
+{
+    private const string Box = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 50" width="100" height="50"><rect width="100" height="50" fill="#45B649"/><circle cx="10" cy="10" r="5" fill="#FFFFFF"/></svg>""";
+    private readonly string dir = Directory.CreateTempSubdirectory("tw-atlases-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void A_collection_that_asks_for_it_is_an_atlas_per_frame_and_every_other_one_atlas()
+    {
+        var sprites = Catalog(("backs", ["sky", "yard"], """{ "perFrame": true }"""), ("props", ["crate", "bale"], null));
+
+        Assert.Equal("backs#sky", AtlasNames.Of(sprites, "backs", "sky"));
+        Assert.Same(AtlasNames.Of(sprites, "backs", "sky"), AtlasNames.Of(sprites, "backs", "sky"));
+        Assert.Equal("props", AtlasNames.Of(sprites, "props", "crate"));
+        Assert.Equal(["backs#sky", "backs#yard"], AtlasNames.All(sprites, "backs"));
+        Assert.Equal(["props"], AtlasNames.All(sprites, "props"));
+
+        // The atlas of one frame holds that frame alone, and is cached under its own name.
+        var atlas = AtlasBuilder.Build(sprites, "backs#yard", 40);
+        Assert.Equal(["yard"], atlas.Frames.Keys);
+        var cache = new AtlasCache(Path.Combine(dir, "cache"));
+        cache.LoadOrBuild(sprites, "backs#yard", 40, out var built);
+        Assert.True(built);
+        Assert.Equal(atlas.Frames, cache.LoadOrBuild(sprites, "backs#yard", 40, out built).Frames);
+        Assert.False(built);
+        Assert.Single(Directory.GetFiles(cache.Folder, "backs#yard-40-*.atlas"));
+        Assert.Empty(AtlasNames.Frames(sprites, "backs#nothing"));
+    }
+
+    [Fact]
+    public void A_packing_file_that_cannot_be_read_is_a_content_fault_naming_it()
+    {
+        var sprites = Catalog(("backs", ["sky"], "{ perFrame: yes"));
+        var e = Assert.Throws<ContentException>(() => AtlasNames.Of(sprites, "backs", "sky"));
+        Assert.StartsWith("art/backs/atlas.json:", e.Message, StringComparison.Ordinal);
+    }
+
+    private SpriteCatalog Catalog(params (string Name, string[] Frames, string? Settings)[] collections)
+    {
+        var art = Path.Combine(dir, "art");
+        foreach (var (name, frames, settings) in collections)
+        {
+            Directory.CreateDirectory(Path.Combine(art, name));
+            foreach (var f in frames)
+            {
+                File.WriteAllText(Path.Combine(art, name, f + ".svg"), Box);
+            }
+            if (settings is not null)
+            {
+                File.WriteAllText(Path.Combine(art, name, AtlasNames.SettingsFile), settings);
+            }
+        }
+        return new SpriteCatalog(art);
+    }
+}
