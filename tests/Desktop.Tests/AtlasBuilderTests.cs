@@ -28,6 +28,8 @@ public sealed class AtlasBuilderTests
                 Assert.Equal(MemoryMarshal.Cast<byte, uint>(colour.AsSpan())[0], texels[(y * page.Width) + x]);
             }
         }
+        // Its colour goes with it, for drawing it without a texture.
+        Assert.Equal(MemoryMarshal.Cast<byte, uint>(colour.AsSpan())[0], dark.Colour);
         // The bay behind it has detail: whole, at its size.
         var (w, h, _) = SvgRasterizer.Rasterize(sprites.FramePath("wash", "bay"), "art/wash/bay.svg", density);
         Assert.Equal((w, h), (atlas.Frames["bay"].W, atlas.Frames["bay"].H));

@@ -9,9 +9,9 @@ namespace TractorWorkshop.Desktop.Art;
 /// <summary>
 /// A frame ready to draw: its texture, the texture coordinates of its stored pixels, where those lie in the whole
 /// frame (fractions of its width and height from its top left: 0, 0, 1, 1 when it is stored whole), the whole
-/// frame's height over its width, and how it may be drawn.
+/// frame's height over its width, how it may be drawn, and the colour of a frame of one colour (premultiplied).
 /// </summary>
-public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1, float Left, float Top, float Right, float Bottom, float Aspect, FrameKind Kind);
+public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, float U1, float V1, float Left, float Top, float Right, float Bottom, float Aspect, FrameKind Kind, Color Colour);
 
 /// <summary>
 /// The atlases on the GPU, one atlas (a collection, or a frame of one: <see cref="AtlasNames"/>) at a time:
@@ -396,7 +396,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         {
             var t = textures[r.Page];
             map[name] = new ArtFrame(t, r.X / (float)t.Width, r.Y / (float)t.Height, (r.X + r.W) / (float)t.Width, (r.Y + r.H) / (float)t.Height,
-                r.Left / (float)r.FullW, r.Top / (float)r.FullH, (r.Left + r.W) / (float)r.FullW, (r.Top + r.H) / (float)r.FullH, r.FullH / (float)r.FullW, r.Kind);
+                r.Left / (float)r.FullW, r.Top / (float)r.FullH, (r.Left + r.W) / (float)r.FullW, (r.Top + r.H) / (float)r.FullH, r.FullH / (float)r.FullW, r.Kind, new Color(r.Colour));
         }
         pages[collection] = textures;
         frames[collection] = map;

@@ -47,6 +47,7 @@ public static class AtlasBuilder
             throw new ContentException(string.Join(Environment.NewLine, faults));
         }
         var kinds = new FrameKind[names.Count];
+        var colours = new uint[names.Count];
         var crops = new (int Left, int Top, int FullW, int FullH)[names.Count];
         for (var i = 0; i < names.Count; i++)
         {
@@ -59,6 +60,7 @@ public static class AtlasBuilder
                 MemoryMarshal.Cast<byte, uint>(block.AsSpan()).Fill(colour);
                 images[i] = (FlatSide, FlatSide, block);
                 kinds[i] = FrameKind.Flat;
+                colours[i] = colour;
             }
             else if (fw * fh >= OpaqueTexels && Opaque(images[i].Pixels))
             {
@@ -122,8 +124,8 @@ public static class AtlasBuilder
             // A flat frame samples the middle of its block only, so filtering never reaches its neighbours.
             var (left, top, fullW, fullH) = crops[i];
             atlas.Frames[names[i]] = kinds[i] == FrameKind.Flat
-                ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2, FrameKind.Flat)
-                : new AtlasRect(p, px0, py0, w, h, left, top, fullW, fullH, kinds[i]);
+                ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2, FrameKind.Flat, colours[i])
+                : new AtlasRect(p, px0, py0, w, h, left, top, fullW, fullH, kinds[i], 0);
         }
         return atlas;
     }

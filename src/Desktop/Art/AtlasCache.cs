@@ -37,7 +37,7 @@ public sealed class AtlasCache
     /// <summary>The most pixel bytes handed to a sink at once: whole rows (a 4096 px row is 16 KB).</summary>
     public const int PieceBytes = PixelPieces.Bytes;
 
-    private const int Version = 5;
+    private const int Version = 6;
     private const uint Magic = 0x53415754; // "TWAS"
     private const int HeaderBytes = AtlasReader.HeaderBytes;
 
@@ -156,6 +156,7 @@ public sealed class AtlasCache
             w.Write(r.FullW);
             w.Write(r.FullH);
             w.Write((int)r.Kind);
+            w.Write(r.Colour);
         }
     }
 

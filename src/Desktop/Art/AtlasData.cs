@@ -6,7 +6,7 @@ public enum FrameKind
     /// <summary>Blended and filtered, as any art.</summary>
     Plain,
 
-    /// <summary>Every pixel the same colour: any texel of it will do, so it is sampled without filtering.</summary>
+    /// <summary>Every pixel the same colour (<see cref="AtlasRect.Colour"/>): drawn as that colour, without a texture.</summary>
     Flat,
 
     /// <summary>A large frame with no transparent pixel: drawn at full alpha it covers what is under it, without blending.</summary>
@@ -16,13 +16,14 @@ public enum FrameKind
 /// <summary>
 /// Where one frame lies in an atlas: its page and its pixel rectangle, where those pixels sit in the whole frame
 /// (<paramref name="FullW"/> × <paramref name="FullH"/>, from <paramref name="Left"/>, <paramref name="Top"/>: a frame's
-/// empty margins are not stored, and not drawn), and how it may be drawn.
+/// empty margins are not stored, and not drawn), how it may be drawn, and for a frame of one colour that colour
+/// (premultiplied RGBA, red in the lowest byte).
 /// </summary>
-public readonly record struct AtlasRect(int Page, int X, int Y, int W, int H, int Left, int Top, int FullW, int FullH, FrameKind Kind)
+public readonly record struct AtlasRect(int Page, int X, int Y, int W, int H, int Left, int Top, int FullW, int FullH, FrameKind Kind, uint Colour)
 {
     /// <summary>A frame stored whole.</summary>
-    public AtlasRect(int page, int x, int y, int w, int h, FrameKind kind = FrameKind.Plain)
-        : this(page, x, y, w, h, 0, 0, w, h, kind)
+    public AtlasRect(int page, int x, int y, int w, int h, FrameKind kind = FrameKind.Plain, uint colour = 0)
+        : this(page, x, y, w, h, 0, 0, w, h, kind, colour)
     {
     }
 }

@@ -132,7 +132,8 @@ internal sealed class AtlasReader : IDisposable
             var fullW = Int(left + fw, MaxFrameSide, "whole frame width");
             var fullH = Int(top + fh, MaxFrameSide, "whole frame height");
             var kind = (FrameKind)Int((int)FrameKind.Plain, (int)FrameKind.Opaque, "frame kind");
-            if (!result.TryAdd(name, new AtlasRect(page, x, y, fw, fh, left, top, fullW, fullH, kind)))
+            var colour = unchecked((uint)Int());
+            if (!result.TryAdd(name, new AtlasRect(page, x, y, fw, fh, left, top, fullW, fullH, kind, colour)))
             {
                 throw new InvalidDataException($"frame \"{name}\" twice");
             }

@@ -14,6 +14,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] indices = new short[MaxQuads * 6];
     private readonly BasicEffect effect;
+    private readonly BasicEffect untextured;
     private Texture2D? texture;
     private QuadStyle style;
     private int quads;
@@ -32,6 +33,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             indices[i * 6 + 5] = (short)(i * 4 + 2);
         }
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        untextured = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     /// <inheritdoc />
@@ -52,6 +54,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        untextured.Projection = effect.Projection;
         GraphicsDevice.BlendState = BlendState.AlphaBlend;
         GraphicsDevice.DepthStencilState = DepthStencilState.None;
         GraphicsDevice.RasterizerState = RasterizerState.CullNone;
@@ -103,15 +106,26 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         GraphicsDevice.BlendState = (style & QuadStyle.Covers) != 0 ? BlendState.Opaque : BlendState.AlphaBlend;
         GraphicsDevice.SamplerStates[0] = (style & QuadStyle.Unfiltered) != 0 ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        effect.Texture = texture;
-        effect.CurrentTechnique.Passes[0].Apply();
+        if ((style & QuadStyle.Untextured) != 0)
+        {
+            untextured.CurrentTechnique.Passes[0].Apply();
+        }
+        else
+        {
+            effect.Texture = texture;
+            effect.CurrentTechnique.Passes[0].Apply();
+        }
         GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
         DrawCalls++;
         quads = 0;
     }
 
     /// <inheritdoc />
-    public void Dispose() => effect.Dispose();
+    public void Dispose()
+    {
+        effect.Dispose();
+        untextured.Dispose();
+    }
 }
 
 /// <summary>
@@ -129,4 +143,7 @@ public enum QuadStyle
 
     /// <summary>Written over what is under it: opaque pixels at full alpha.</summary>
     Covers = 2,
+
+    /// <summary>The vertex colour alone, no texture: a frame of one colour, its colour folded into the vertices.</summary>
+    Untextured = 4,
 }

@@ -241,27 +241,35 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         var bl = Corner(x0, y1);
         var br = Corner(x1, y1);
         var texels = new Vector2((f.U1 - f.U0) * f.Texture.Width, (f.V1 - f.V0) * f.Texture.Height);
+        if (f.Kind == FrameKind.Flat)
+        {
+            // What the texture would have given, folded into the vertex colour (both premultiplied).
+            color = new Color(color.R * f.Colour.R / 255, color.G * f.Colour.G / 255, color.B * f.Colour.B / 255, color.A * f.Colour.A / 255);
+        }
         batch.Add(f.Texture, tl, tr, bl, br, u0, v0, u1, v1, color, StyleOf(f.Kind, texels, tl, tr, bl, color.A));
     }
 
     /// <summary>
     /// How a quad of a frame of <paramref name="kind"/>, <paramref name="texels"/> in size, with corners top-left,
     /// top-right and bottom-left on screen, is drawn at <paramref name="alpha"/>: a frame of one colour needs no
-    /// filtering; an opaque one at full alpha covers what is under it, and laid texel on pixel, upright and unscaled (a
-    /// backdrop), needs no filtering either.
+    /// texture; an opaque one at full alpha covers what is under it, and laid texel on pixel, upright and unscaled (a
+    /// backdrop that stands still), needs no filtering either.
     /// </summary>
     internal static QuadStyle StyleOf(FrameKind kind, Vector2 texels, Vector2 tl, Vector2 tr, Vector2 bl, byte alpha)
     {
         if (kind == FrameKind.Flat)
         {
-            return QuadStyle.Unfiltered;
+            return QuadStyle.Untextured;
         }
         if (kind != FrameKind.Opaque || alpha < 255)
         {
             return QuadStyle.Blended;
         }
+        // Texel on pixel: upright, unscaled and on the pixel grid (a backdrop that scrolls between pixels is filtered, so
+        // it glides rather than steps).
         var upright = MathF.Abs(tl.Y - tr.Y) < 0.01f && MathF.Abs(tl.X - bl.X) < 0.01f;
-        var exact = upright && MathF.Abs(MathF.Abs(tr.X - tl.X) - texels.X) < 0.5f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - texels.Y) < 0.5f;
+        var onGrid = MathF.Abs(tl.X - MathF.Round(tl.X)) < 0.01f && MathF.Abs(tl.Y - MathF.Round(tl.Y)) < 0.01f;
+        var exact = upright && onGrid && MathF.Abs(MathF.Abs(tr.X - tl.X) - texels.X) < 0.5f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - texels.Y) < 0.5f;
         return exact ? QuadStyle.Covers | QuadStyle.Unfiltered : QuadStyle.Covers;
     }
 
