@@ -121,7 +121,7 @@ public static class AtlasBuilder
             {
                 Extrude(dest, px0, py0, w, h);
             }
-            // A flat frame samples the middle of its block only, so filtering never reaches its neighbours.
+            // A flat frame is drawn as its colour; its block stays, and only its middle is named, for anything that samples it.
             var (left, top, fullW, fullH) = crops[i];
             atlas.Frames[names[i]] = kinds[i] == FrameKind.Flat
                 ? new AtlasRect(p, px0 + 1, py0 + 1, FlatSide - 2, FlatSide - 2, FrameKind.Flat, colours[i])
