@@ -66,7 +66,21 @@ public static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return new Result(p.ExitCode, stdout.Result + WithoutXvfbRunNoise(stderr.Result));
+    }
+
+    // xvfb-run's own housekeeping, not the game's: under a loaded machine it sometimes fails to remove its temporary
+    // folder after the game has exited and says so on the same stream, which is no fault of the run.
+    private static string WithoutXvfbRunNoise(string stderr)
+    {
+        if (!stderr.Contains("xvfb-run", StringComparison.Ordinal))
+        {
+            return stderr;
+        }
+        var lines = stderr.Split('\n').Where(l =>
+            !l.StartsWith("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal)
+            && !(l.StartsWith("rm: ", StringComparison.Ordinal) && l.Contains("xvfb-run.", StringComparison.Ordinal)));
+        return string.Join('\n', lines);
     }
 
     /// <summary>Copies <paramref name="file"/> into the repository's <c>artifacts/</c> folder.</summary>
