@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace TractorWorkshop.Desktop.Tests;
 
-/// <summary>Starts the real game executable as a child process: under Xvfb when there is no display, with the null sound driver.</summary>
+/// <summary>Starts the real game executable as a child process: under one shared Xvfb server when there is no display, with the null sound driver.</summary>
 public static class GameProcess
 {
     /// <summary>The repository root (the folder with the solution file).</summary>
@@ -21,8 +21,15 @@ public static class GameProcess
         var dll = GameDll();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var xvfb = window && string.IsNullOrEmpty(display) ? Which("xvfb-run") : null;
-        if (xvfb is not null)
+        var shared = window && string.IsNullOrEmpty(display) ? SharedDisplay.Value : null;
+        var xvfb = window && string.IsNullOrEmpty(display) && shared is null ? Which("xvfb-run") : null;
+        if (shared is not null)
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(dll);
+            start.Environment["DISPLAY"] = shared;
+        }
+        else if (xvfb is not null)
         {
             start.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
@@ -100,6 +107,67 @@ public static class GameProcess
         var dll = Path.Combine(RepoRoot, "src", "Desktop", "bin", configuration, framework.Name, "TractorWorkshop.dll");
         return File.Exists(dll) ? dll : Path.Combine(AppContext.BaseDirectory, "TractorWorkshop.dll");
     }
+
+    // One X server for the whole test run, each game a plain child of the test under it, so the exit code and the
+    // output are the game's own: xvfb-run, one per game, sometimes failed to remove its temporary folder under load
+    // and then said so and exited with a code of its own.
+    private static readonly Lazy<string?> SharedDisplay = new(StartXvfb);
+
+    private static string? StartXvfb()
+    {
+        var xvfb = Which("Xvfb");
+        if (xvfb is null)
+        {
+            return null;
+        }
+        for (var n = 90 + (Environment.ProcessId % 300); n < 1000; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+            var server = Process.Start(start)!;
+            server.OutputDataReceived += (_, _) => { };
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginOutputReadLine();
+            server.BeginErrorReadLine();
+            for (var i = 0; i < 200 && !server.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
+                    return $":{n}";
+                }
+                Thread.Sleep(25);
+            }
+            Stop(server);
+        }
+        return null;
+    }
+
+    // Asked to end (SIGTERM), so the server removes its socket and lock file; killed if it will not.
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (!server.HasExited && (Kill(server.Id, 15) != 0 || !server.WaitForExit(2000)))
+            {
+                server.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Gone already.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     private static string? Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);

@@ -6,7 +6,8 @@ namespace TractorWorkshop.Desktop.Tests;
 
 /// <summary>
 /// What the window shows around and over the scene, read back from whole-window captures: the bars of a window
-/// that is not 16:9, the shadow under a held tool, and the hint hand of a child who waits.
+/// that is not 16:9, the shadow under a held tool, the hint hand of a child who waits, and the still back layers
+/// drawn as one quad.
 /// </summary>
 [Collection(GameProcessCollection.Name)]
 public sealed class WindowPixelTests
@@ -120,6 +121,43 @@ public sealed class WindowPixelTests
         }
         // The hand is about 130 × 170 pixels at 720p; nothing else differs between the two runs.
         Assert.InRange(changed, 4000, 60000);
+    }
+
+    [Theory]
+    [InlineData(8, "")] // the showroom, standing still
+    [InlineData(4, "100 down 0.3 -2.2\n104 up 0.3 -2.2\n")] // the wash bay: its dark veil goes when the jack is pressed
+    public void Still_back_layers_drawn_as_one_quad_give_the_picture_every_layer_gives(int scene, string presses)
+    {
+        string Picture(string name, bool everyLayer)
+        {
+            var file = Path.Combine(GameProcess.DataHome, $"window-{name}-{scene}.png");
+            var replay = Path.Combine(GameProcess.DataHome, $"window-{name}-{scene}.replay");
+            File.WriteAllText(replay, $"tractor-workshop-replay 1\nseed 1\nscene {scene}\n{presses}200 end\n");
+            var env = new Dictionary<string, string>();
+            if (everyLayer)
+            {
+                env[Window.TractorGame.DrawEveryLayer] = "1";
+            }
+            var r = GameProcess.Run(["--size", "1280x720", "--frames", "200", "--fast", "--bench", "--replay", replay, "--capture", file], env: env);
+            Assert.True(r.ExitCode == 0, r.Output);
+            Assert.Contains(everyLayer ? "bench: every layer drawn in every frame" : "bench: still back layers drawn as one quad in ", r.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("drawn as one quad in 0 of", r.Output, StringComparison.Ordinal);
+            GameProcess.KeepArtifact(file);
+            return file;
+        }
+
+        using var still = new Png(Picture("still-layers", everyLayer: false));
+        using var every = new Png(Picture("every-layer", everyLayer: true));
+        var differ = 0;
+        for (var y = 0; y < still.Height; y++)
+        {
+            for (var x = 0; x < still.Width; x++)
+            {
+                SKColor a = still.At(x, y), b = every.At(x, y);
+                differ += Math.Abs(a.Red - b.Red) > 2 || Math.Abs(a.Green - b.Green) > 2 || Math.Abs(a.Blue - b.Blue) > 2 ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, differ);
     }
 
     private static bool Near(byte seen, float expected) => MathF.Abs(seen - expected) <= 5;

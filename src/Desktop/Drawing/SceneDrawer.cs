@@ -31,6 +31,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float halfH;
     private bool touches;
     private Action<N.Vector2, float, float, int, float>? drawConfetti;
+    private StillLayers? still;
     private float confettiHalfHpx;
 
     /// <summary>The highest sorting order drawn in the backdrop behind the bars.</summary>
@@ -47,6 +48,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
 
     /// <summary>The hint hand drawn over everything; none in pictures for the screenshot.</summary>
     public HintHand? Hint { get; set; }
+
+    /// <summary>The window picture's still back layers, drawn as one quad while they hold still; none in other pictures.</summary>
+    public StillLayers? Still { get; set; }
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
@@ -123,16 +127,32 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
 
         batch.Begin(width, height);
         SpritesDrawn = 0;
+        // The window's picture records its bottom sprites for the still layers, which may stand in for them.
+        still = touches ? Still : null;
+        still?.BeginFrame();
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
+            if (still is { Recording: true } && e.Kind != DrawKind.Sprite)
+            {
+                still.EndFrame(batch, width, height);
+            }
             switch (e.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(e.Object, halfHpx); break;
                 case DrawKind.Text: DrawText(e.Object, halfHpx); break;
                 case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
             }
+            if (still is { Recording: true })
+            {
+                still.EndLayer();
+            }
         }
+        if (still is { Recording: true })
+        {
+            still.EndFrame(batch, width, height);
+        }
+        still = null;
         if (touches && Celebration is { Active: true } party)
         {
             party.Draw(drawConfetti ??= DrawConfetti);
@@ -246,7 +266,15 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             // What the texture would have given, folded into the vertex colour (both premultiplied).
             color = new Color(color.R * f.Colour.R / 255, color.G * f.Colour.G / 255, color.B * f.Colour.B / 255, color.A * f.Colour.A / 255);
         }
-        batch.Add(f.Texture, tl, tr, bl, br, u0, v0, u1, v1, color, StyleOf(f.Kind, texels, tl, tr, bl, color.A));
+        var style = StyleOf(f.Kind, texels, tl, tr, bl, color.A);
+        if (still is { Recording: true })
+        {
+            still.Record(new QuadRecord(f.Texture, tl, tr, bl, br, u0, v0, u1, v1, color, style));
+        }
+        else
+        {
+            batch.Add(f.Texture, tl, tr, bl, br, u0, v0, u1, v1, color, style);
+        }
     }
 
     /// <summary>

@@ -49,6 +49,12 @@ public sealed class FrameStats
     /// <summary>Milliseconds from process start to the first drawn scene frame, once there was one.</summary>
     public double? FirstFrameMs { get; set; }
 
+    /// <summary>Frames whose still back layers were drawn as one quad (the window).</summary>
+    public int StillFrames { get; set; }
+
+    /// <summary>Whether the window kept still layers at all (off with its environment switch).</summary>
+    public bool? StillLayersKept { get; set; }
+
     /// <summary>Times a frame was drawn before its atlas had come (the window, which then loads it at once).</summary>
     public int? ArtOnDemand { get; set; }
 
@@ -188,6 +194,12 @@ public sealed class FrameStats
         if (FirstFrameMs is { } first)
         {
             lines.Add(string.Format(inv, "bench: first scene frame {0:0} ms after start", first));
+        }
+        if (StillLayersKept is bool kept)
+        {
+            lines.Add(kept
+                ? string.Format(inv, "bench: still back layers drawn as one quad in {0} of {1} frames", StillFrames, draws)
+                : "bench: every layer drawn in every frame");
         }
         if (ArtOnDemand is int late)
         {

@@ -34,6 +34,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly MouseInput mouse = new();
     private readonly List<SceneObject> objects = [];
     private readonly List<string> firstCollections = [];
+    /// <summary>The environment switch (set to 1) that draws every layer of every frame, for comparing pictures.</summary>
+    public const string DrawEveryLayer = "TRACTOR_DRAW_EVERY_LAYER";
+
     private readonly FrameStats? stats;
     private readonly AutoplayBot? bot;
     private Engine? engine;
@@ -125,6 +128,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
+        if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
+        {
+            drawer.Still = new StillLayers(GraphicsDevice);
+        }
         drawer.Celebration = new Celebration(engine, sound.PlayOnce);
         if (HintHand.WantedFor(options))
         {
@@ -235,6 +242,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             DrawBackdrop(w, h);
         }
+        // Still back layers that settled are drawn into their target before anything goes into the window.
+        drawer!.Still?.Prepare(batch!, SceneDrawer.Background(engine!), w, h);
         // Straight into the window: the bars first, then the picture through a viewport of its own.
         GraphicsDevice.SetRenderTarget(null);
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -247,6 +256,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
         drawer!.Draw(engine!, w, h);
         GraphicsDevice.Viewport = full;
+        if (drawer.Still is { LayersCovered: > 0 } && stats is not null)
+        {
+            stats.StillFrames++;
+        }
 
         if (capture!.Pending.Count > 0)
         {
@@ -297,6 +310,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         if (stats is not null)
         {
             stats.ArtOnDemand = art?.OnDemand;
+            stats.StillLayersKept = drawer?.Still is not null;
             log.Write(stats.Report());
         }
         base.OnExiting(sender, args);
@@ -308,6 +322,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound?.Dispose();
         art?.Dispose();
         batch?.Dispose();
+        drawer?.Still?.Dispose();
         backdrop?.Dispose();
         shot?.Dispose();
         loading?.Dispose();
