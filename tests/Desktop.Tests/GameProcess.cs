@@ -20,28 +20,16 @@ public static class GameProcess
     {
         var dll = GameDll();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var shared = window && string.IsNullOrEmpty(display) ? SharedDisplay.Value : null;
-        var xvfb = window && string.IsNullOrEmpty(display) && shared is null ? Which("xvfb-run") : null;
-        if (shared is not null)
+        start.FileName = "dotnet";
+        start.ArgumentList.Add(dll);
+        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(dll);
-            start.Environment["DISPLAY"] = shared;
-        }
-        else if (xvfb is not null)
-        {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
+            // No display of our own: the test run's X server, else SDL's offscreen driver.
+            if (SharedDisplay.Value is { } shared)
             {
-                start.ArgumentList.Add(a);
+                start.Environment["DISPLAY"] = shared;
             }
-        }
-        else
-        {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(dll);
-            if (window && string.IsNullOrEmpty(display))
+            else
             {
                 start.Environment["SDL_VIDEODRIVER"] = "offscreen";
             }
@@ -73,21 +61,7 @@ public static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
-        return new Result(p.ExitCode, stdout.Result + WithoutXvfbRunNoise(stderr.Result));
-    }
-
-    // xvfb-run's own housekeeping, not the game's: under a loaded machine it sometimes fails to remove its temporary
-    // folder after the game has exited and says so on the same stream, which is no fault of the run.
-    private static string WithoutXvfbRunNoise(string stderr)
-    {
-        if (!stderr.Contains("xvfb-run", StringComparison.Ordinal))
-        {
-            return stderr;
-        }
-        var lines = stderr.Split('\n').Where(l =>
-            !l.StartsWith("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal)
-            && !(l.StartsWith("rm: ", StringComparison.Ordinal) && l.Contains("xvfb-run.", StringComparison.Ordinal)));
-        return string.Join('\n', lines);
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>Copies <paramref name="file"/> into the repository's <c>artifacts/</c> folder.</summary>
@@ -109,8 +83,8 @@ public static class GameProcess
     }
 
     // One X server for the whole test run, each game a plain child of the test under it, so the exit code and the
-    // output are the game's own: xvfb-run, one per game, sometimes failed to remove its temporary folder under load
-    // and then said so and exited with a code of its own.
+    // output are the game's own (xvfb-run, one per game, sometimes failed to remove its temporary folder under load,
+    // said so and exited with a code of its own).
     private static readonly Lazy<string?> SharedDisplay = new(StartXvfb);
 
     private static string? StartXvfb()
