@@ -237,6 +237,9 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
         }
     }
 
+    /// <summary>True while any collection is on its way to the GPU.</summary>
+    public bool Busy => queue.Count > 0;
+
     /// <summary>The frame to draw, bringing its atlas in now when needed; false for a frame that does not exist (logged once).</summary>
     public bool TryGet(string collection, string frame, out ArtFrame art)
     {

@@ -27,6 +27,7 @@ public sealed class SoundOutput : IDisposable
     private long step;
     private bool paused;
     private volatile bool preparing;
+    private volatile bool prepared;
 
     private SoundOutput(IClipLibrary clips, Action<string> log, bool enabled)
     {
@@ -62,6 +63,13 @@ public sealed class SoundOutput : IDisposable
         }
     }
 
+    /// <summary>True once <see cref="Prepare"/> has made every clip (or when there is no sound to make).</summary>
+    public bool Prepared
+    {
+        get => !Enabled || prepared;
+        private set => prepared = value;
+    }
+
     /// <summary>Renders every clip to PCM (on worker threads; safe to call while the game runs).</summary>
     public void Prepare()
     {
@@ -72,6 +80,7 @@ public sealed class SoundOutput : IDisposable
         preparing = true;
         // Short clips first, so the buttons have their sounds long before the tune is ready.
         Parallel.ForEach(clips.Names.OrderBy(n => clips.Length(n)), name => Effect(name));
+        Prepared = true;
     }
 
     /// <summary>Brings the voices in line with the sources of <paramref name="objects"/> (once per frame).</summary>

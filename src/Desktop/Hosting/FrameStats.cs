@@ -184,6 +184,8 @@ public sealed class FrameStats
         }
         SampleWorkingSet();
         lines.Add(string.Format(inv, "bench: working set peak {0:0.0} MB, last {1:0.0} MB (read every {2:0} ms)", peakWorkingSet / 1048576.0, lastWorkingSet / 1048576.0, SampleEvery.TotalMilliseconds));
+        var gc = GC.GetGCMemoryInfo();
+        lines.Add(string.Format(inv, "bench: managed heap {0:0.0} MB in use, {1:0.0} MB committed", gc.HeapSizeBytes / 1048576.0, gc.TotalCommittedBytes / 1048576.0));
         if (draws == 0)
         {
             // Game time against wall time, for the frames and for the whole process (start-up and loads included).
@@ -227,6 +229,10 @@ public sealed class FrameStats
         process.Refresh();
         lastWorkingSet = process.WorkingSet64;
         peakWorkingSet = Math.Max(peakWorkingSet, lastWorkingSet);
+        if (engine is not null)
+        {
+            scenes[SceneSlot].SawWorkingSet(lastWorkingSet);
+        }
     }
 
     private static double Mean(double[] a, int n) => n == 0 ? 0 : a.AsSpan(0, n).ToArray().Average();

@@ -27,6 +27,12 @@ internal struct SceneAllocations
     /// <summary>Bytes the frames of the scene's later visits allocated.</summary>
     public long LaterBytes { get; private set; }
 
+    /// <summary>The largest working set read while the scene ran, in bytes.</summary>
+    public long PeakWorkingSet { get; private set; }
+
+    /// <summary>Takes a working-set reading made while the scene ran.</summary>
+    public void SawWorkingSet(long bytes) => PeakWorkingSet = Math.Max(PeakWorkingSet, bytes);
+
     /// <summary>Counts engine frame <paramref name="frame"/>, which allocated <paramref name="bytes"/>, of a <paramref name="laterVisit"/> or the first.</summary>
     public void Add(long frame, long bytes, bool laterVisit)
     {
@@ -68,6 +74,10 @@ internal struct SceneAllocations
         if (LaterFrames > 0)
         {
             text += string.Format(inv, " (later visits: {0} frames, {1:0.00} bytes/frame, {2} allocating)", LaterFrames, LaterBytes / (double)LaterFrames, LaterAllocatingFrames);
+        }
+        if (PeakWorkingSet > 0)
+        {
+            text += string.Format(inv, "; working set peak {0:0} MB", PeakWorkingSet / 1048576.0);
         }
         if (AllocatingFrames == 0)
         {

@@ -25,6 +25,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
     private const double DensitySettleSeconds = 0.5;
 
+    // Garbage left by a scene's background work worth a collection of its own (see UploadLater).
+    private const long TidyAbove = 4 << 20;
+
     private readonly RunOptions options;
     private readonly ContentCatalog content;
     private readonly string? dataFolder;
@@ -60,6 +63,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private long backdropFrame = long.MinValue / 2;
     private ArtResidency? residency;
     private bool running;
+    private bool tidyPending;
+    private long heapAfterTidy;
     private bool firstDrawn;
     private bool f11;
     private int exitCode;
@@ -180,6 +185,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                 art.Loading = false;
                 engine!.World.Collect(objects);
                 residency!.AfterStep(engine.Scene, objects);
+                tidyPending = true;
                 running = true;
                 loading?.Dispose();
                 loading = null;
@@ -386,7 +392,19 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             residency.AfterStep(engine!.Scene, objects);
             if (residency.ScenesPlanned != planned)
             {
-                ArtResidency.CollectAfterLoad();
+                Tidy();
+            }
+            else if (tidyPending && !art!.Busy && sound!.Prepared)
+            {
+                // The background work a scene start set off (the next scenes' art; at the first, every sound) can leave
+                // buffers behind, and a game that allocates nothing per frame would keep them for good. Collected once
+                // that work is done, when it left enough to be worth the pause (at the first scene, about 15 MB).
+                tidyPending = false;
+                if (GC.GetTotalMemory(forceFullCollection: false) - heapAfterTidy > TidyAbove)
+                {
+                    Tidy();
+                    tidyPending = false;
+                }
             }
         }
         catch (ContentException e)
@@ -395,6 +413,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             exitCode = 1;
             Exit();
         }
+    }
+
+    private void Tidy()
+    {
+        ArtResidency.CollectAfterLoad();
+        heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
+        tidyPending = true;
     }
 
     // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads.

@@ -9,7 +9,7 @@ public interface IClipLibrary
     /// <summary>Length of one play of the clip in seconds (throws for an unknown clip).</summary>
     double Length(string clip);
 
-    /// <summary>Mono samples in −1…1 at <paramref name="sampleRate"/>; rendered once and cached.</summary>
+    /// <summary>Mono samples in −1…1 at <paramref name="sampleRate"/>, rendered on each call (the caller keeps what it needs).</summary>
     float[] Render(string clip, int sampleRate);
 
     /// <summary>Every clip name, sorted.</summary>

@@ -4,13 +4,11 @@ using TractorWorkshop.Platform.Audio.Synthesis;
 
 namespace TractorWorkshop.Platform.Audio;
 
-/// <summary>The game's clips: every recipe in a folder, named after its file, rendered on first use and cached.</summary>
+/// <summary>The game's clips: every recipe in a folder, named after its file, rendered when asked.</summary>
 public sealed partial class SoundLibrary : IClipLibrary
 {
     private readonly Dictionary<string, SoundRecipe> recipes;
     private readonly Dictionary<string, double> lengths = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Clip, int Rate), float[]> renders = [];
-    private readonly Lock gate = new();
 
     /// <summary>Reads every <c>*.json</c> recipe in <paramref name="folder"/>; throws naming the folder or the file and field at fault.</summary>
     public SoundLibrary(string folder)
@@ -59,25 +57,11 @@ public sealed partial class SoundLibrary : IClipLibrary
         recipes.TryGetValue(clip, out SoundRecipe? recipe) ? recipe : throw new KeyNotFoundException($"unknown sound clip \"{clip}\"");
 
     /// <inheritdoc/>
-    /// <remarks>The same array is returned on every call: treat it as read-only. Safe to call from a loading thread.</remarks>
-    public float[] Render(string clip, int sampleRate)
-    {
-        SoundRecipe recipe = Recipe(clip);
-        lock (gate)
-        {
-            if (renders.TryGetValue((clip, sampleRate), out float[]? cached))
-            {
-                return cached;
-            }
-        }
-
-        // Rendered outside the lock so that several threads can warm different clips at once.
-        float[] samples = Synthesizer.Render(recipe, sampleRate);
-        lock (gate)
-        {
-            return renders.TryAdd((clip, sampleRate), samples) ? samples : renders[(clip, sampleRate)];
-        }
-    }
+    /// <remarks>
+    /// Rendered afresh on every call and not kept: the player keeps each clip once, as the device's samples, and a
+    /// float copy of every clip here would hold four bytes a sample for the whole session. Safe from any thread.
+    /// </remarks>
+    public float[] Render(string clip, int sampleRate) => Synthesizer.Render(Recipe(clip), sampleRate);
 
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex ClipName();

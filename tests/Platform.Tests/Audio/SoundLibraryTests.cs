@@ -55,13 +55,13 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void NamesAreSortedFileNamesAndRendersAreCached()
+    public void NamesAreSortedFileNamesAndRendersRepeat()
     {
         SoundLibrary library = Shipped.Value;
 
         Assert.Equal(library.Names.Order(StringComparer.Ordinal), library.Names);
         Assert.Equal(Directory.GetFiles(SoundFolder.Shipped, "*.json").Length, library.Names.Count);
-        Assert.Same(library.Render("pop", 22050), library.Render("pop", 22050));
+        Assert.Equal(library.Render("pop", 22050), library.Render("pop", 22050));
         Assert.NotEqual(library.Render("pop", 22050).Length, library.Render("pop", 44100).Length);
         Assert.False(library.Has("Pop"));
         Assert.Contains("\"nope\"", Assert.Throws<KeyNotFoundException>(() => library.Length("nope")).Message);
