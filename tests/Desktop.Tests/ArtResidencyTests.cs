@@ -11,6 +11,8 @@ namespace TractorWorkshop.Desktop.Tests;
 public sealed class ArtResidencyTests
 {
     private static readonly SceneArt Scenes = new(Path.Combine(GameProcess.RepoRoot, "content"));
+    private static readonly Func<int> Chosen = () => GameManager.Instance.i_selectedChar;
+    private static readonly string[] Tractors = ["tractor1", "tractor2", "tractor3", "tractor4"];
 
     /// <summary>Each scene's atlases beyond the ads and the hint's "ui", which every scene keeps (the backdrops are an atlas each).</summary>
     public static TheoryData<int, string> Table => new()
@@ -21,7 +23,7 @@ public sealed class ArtResidencyTests
         { SceneTable.Collection, "backdrops#collection fx tools" },
         { SceneTable.Wash, "fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wash wheels" },
         { SceneTable.Repair, "fx repair sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
-        { SceneTable.EngineRoom, "engine fx" },
+        { SceneTable.EngineRoom, "engine engine#bay-1 fx" },
         { SceneTable.Paint, "fx paint sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.Closing, "closing fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
     };
@@ -53,21 +55,24 @@ public sealed class ArtResidencyTests
         bot.Attach(engine);
         engine.LoadSceneNow(SceneTable.Title);
         var store = new SetStore();
-        var residency = new ArtResidency(store, Scenes);
+        var residency = new ArtResidency(store, Scenes, Chosen);
         var objects = new List<SceneObject>();
         var visits = new List<(int Scene, string[] Resident)>();
+        var chosen = new List<int>();
         for (long frame = 0; frame < 60L * 60 * 30 && !bot.Finished; frame++)
         {
             engine.World.Collect(objects);
+            var planned = residency.ScenesPlanned;
             residency.AfterStep(engine.Scene, objects);
             if (visits.Count == 0 || visits[^1].Scene != engine.SceneIndex)
             {
                 visits.Add((engine.SceneIndex, [.. store.Resident]));
+                chosen.Add(GameManager.Instance.i_selectedChar);
             }
-            // What the window would draw this frame is there.
-            foreach (var o in objects)
+            // What the window would draw this frame is there (a scene is first drawn once its scripts started).
+            foreach (var o in residency.ScenesPlanned == planned ? objects : [])
             {
-                if (o.ActiveInHierarchy && o.Sprite is { } s)
+                if (o.ActiveInHierarchy && !SceneArt.Collapsed(o) && o.Sprite is { } s)
                 {
                     var atlas = AtlasNames.Of(Scenes.Sprites, s.Collection, s.Frame);
                     Assert.True(store.IsResident(atlas), $"frame {frame}, scene {engine.SceneIndex}: {o.Name} draws from {atlas}");
@@ -92,6 +97,23 @@ public sealed class ArtResidencyTests
         Assert.DoesNotContain("backdrops#title", visits[3].Resident);
         // The engine's art (the largest after the backdrops) is only there around the engine scene.
         Assert.All(visits.Where(v => v.Scene is not (SceneTable.Repair or SceneTable.EngineRoom)), v => Assert.DoesNotContain("engine", v.Resident));
+        // The selection shows all four tractors; from the wash on only the chosen one's art and its engine bay are kept.
+        Assert.Equal(Tractors, visits[2].Resident.Where(Tractors.Contains).Order(StringComparer.Ordinal));
+        for (var i = 0; i < visits.Count; i++)
+        {
+            if (SceneArt.ShowTheChosenTractor.Contains(visits[i].Scene))
+            {
+                // (The closing also makes the story's own red tractor ready, for the next round.)
+                var kept = visits[i].Scene == SceneTable.Closing ? new[] { chosen[i], 1 } : [chosen[i]];
+                Assert.Equal(kept.Distinct().Order().Select(n => $"tractor{n}"), visits[i].Resident.Where(Tractors.Contains).Order(StringComparer.Ordinal));
+            }
+            if (visits[i].Scene == SceneTable.EngineRoom)
+            {
+                Assert.Equal([$"engine#bay-{chosen[i]}"], visits[i].Resident.Where(r => r.StartsWith("engine#", StringComparison.Ordinal)));
+            }
+        }
+        // The bot picks differently in each round, and each round's tractor is the one kept.
+        Assert.NotEqual(chosen[4], chosen[12]);
     }
 
     [Fact]
@@ -101,7 +123,7 @@ public sealed class ArtResidencyTests
         var engine = GameSetup.CreateEngine(seed: 1);
         engine.LoadSceneNow(SceneTable.Title);
         var store = new SetStore();
-        var residency = new ArtResidency(store, Scenes);
+        var residency = new ArtResidency(store, Scenes, Chosen);
         var objects = new List<SceneObject>();
         engine.World.Collect(objects);
         residency.AfterStep(engine.Scene, objects);

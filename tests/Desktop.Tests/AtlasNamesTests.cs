@@ -35,11 +35,40 @@ public sealed class AtlasNamesTests : IDisposable
     }
 
     [Fact]
-    public void A_packing_file_that_cannot_be_read_is_a_content_fault_naming_it()
+    public void Art_drawn_for_one_tractor_is_marked_and_stands_in_for_its_counterpart_of_the_chosen_tractor()
     {
-        var sprites = Catalog(("backs", ["sky"], "{ perFrame: yes"));
+        var sprites = Catalog(
+            ("red", ["body"], """{ "tractor": 1 }"""),
+            ("blue", ["body"], """{ "tractor": 2 }"""),
+            ("bays", ["bay-a", "bay-b", "nut"], """{ "byTractor": { "bay-a": 1, "bay-b": 2 } }"""),
+            ("props", ["crate"], null));
+
+        // The frames marked for a tractor are an atlas each; the rest of their collection stays one.
+        Assert.Equal("bays#bay-b", AtlasNames.Of(sprites, "bays", "bay-b"));
+        Assert.Equal("bays", AtlasNames.Of(sprites, "bays", "nut"));
+        Assert.Equal(["nut"], AtlasNames.Frames(sprites, "bays"));
+        Assert.Equal(["bays", "bays#bay-a", "bays#bay-b"], AtlasNames.All(sprites, "bays"));
+        Assert.Equal(["bay-a"], AtlasBuilder.Build(sprites, "bays#bay-a", 40).Frames.Keys);
+
+        Assert.Equal([1, 2, 2, 0, 0], new[] { "red", "blue", "bays#bay-b", "bays", "props" }.Select(a => AtlasNames.TractorOf(sprites, a)));
+        Assert.Equal("blue", AtlasNames.ForTractor(sprites, "red", 2));
+        Assert.Equal("bays#bay-b", AtlasNames.ForTractor(sprites, "bays#bay-a", 2));
+        Assert.Equal("bays#bay-b", AtlasNames.ForTractor(sprites, "bays#bay-b", 2));
+        Assert.Equal("props", AtlasNames.ForTractor(sprites, "props", 2));
+        // No counterpart for the chosen tractor: the atlas is kept as it is.
+        Assert.Equal("red", AtlasNames.ForTractor(sprites, "red", 3));
+    }
+
+    [Theory]
+    [InlineData("{ perFrame: yes", "art/backs/atlas.json:")]
+    [InlineData("""{ "tractor": 5 }""", "art/backs/atlas.json: tractor is a tractor number, 1 to 4")]
+    [InlineData("""{ "byTractor": { "sky": "one" } }""", "art/backs/atlas.json: byTractor.sky is a tractor number, 1 to 4")]
+    [InlineData("""{ "byTractor": [] }""", "art/backs/atlas.json: byTractor is an object")]
+    public void A_packing_file_that_cannot_be_read_is_a_content_fault_naming_it(string settings, string message)
+    {
+        var sprites = Catalog(("backs", ["sky"], settings));
         var e = Assert.Throws<ContentException>(() => AtlasNames.Of(sprites, "backs", "sky"));
-        Assert.StartsWith("art/backs/atlas.json:", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
     }
 
     private SpriteCatalog Catalog(params (string Name, string[] Frames, string? Settings)[] collections)

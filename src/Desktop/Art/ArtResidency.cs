@@ -8,14 +8,16 @@ namespace TractorWorkshop.Desktop.Art;
 /// come next (loaded in the background while this one plays). When a scene starts, everything else is released.
 /// Between loads every live object is looked at once a frame, so art a script brings in (a creative, a panel) is
 /// there before its first draw; such a find is counted in <see cref="Surprises"/>, and a scene whose art was not
-/// made ready ahead in <see cref="Misses"/>: in normal play both stay at zero.
+/// made ready ahead in <see cref="Misses"/>: in normal play both stay at zero. Where a scene shows only the tractor the
+/// child chose, <paramref name="chosenTractor"/> says which, and the other tractors' art is left out.
 /// </summary>
-public sealed class ArtResidency(IArtStore store, SceneArt scenes)
+public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> chosenTractor)
 {
     private readonly Dictionary<Platform.Particles.ParticlePreset, string?> particleCollections = [];
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
     private readonly HashSet<string> now = new(StringComparer.Ordinal);
     private readonly HashSet<string> shown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> following = new(StringComparer.Ordinal);
     private readonly List<string> scratch = [];
     private GameScene? scene;
     private int scenesSeen;
@@ -58,14 +60,17 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
     {
         if (!ReferenceEquals(running, scene))
         {
+            // Loaded at the end of this step: its scripts start in the next one, and only then is it drawn.
             scene = running;
             Plan(running.BuildIndex, objects);
+            return;
         }
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy)
+            if (!o.ActiveInHierarchy || SceneArt.Collapsed(o))
             {
+                // Nothing of it is drawn (a tractor not chosen waits at scale zero); art it shows later comes then.
                 continue;
             }
             if (o.Sprite is { } s)
@@ -110,11 +115,16 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes)
         {
             SceneArt.Add(scenes.Sprites, o, now);
         }
+        var chosen = chosenTractor();
+        SceneArt.KeepChosen(scenes.Sprites, now, index, chosen, scratch);
         wanted.Clear();
         wanted.UnionWith(now);
         foreach (var next in SceneArt.Following(index))
         {
-            wanted.UnionWith(scenes.Of(next));
+            following.Clear();
+            following.UnionWith(scenes.Of(next));
+            SceneArt.KeepChosen(scenes.Sprites, following, next, chosen, scratch);
+            wanted.UnionWith(following);
         }
 
         scratch.Clear();

@@ -1,13 +1,21 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
 using TractorWorkshop.Platform.Content;
 
 namespace TractorWorkshop.Desktop.Art;
 
 /// <summary>
-/// Which atlas a frame is packed into. A collection is one atlas, unless its folder holds an <c>atlas.json</c> asking
-/// for one atlas per frame (<c>{ "perFrame": true }</c>): the backdrops, each as large as the picture and each drawn in
-/// a scene or two, so a scene keeps only its own. Such an atlas is named "collection#frame"; everything that makes,
-/// caches, uploads or lets go of art deals in atlas names, and the scene data keeps naming the collection.
+/// Which atlas a frame is packed into, and which tractor an atlas is drawn for. A collection is one atlas, unless its
+/// folder holds an <c>atlas.json</c> saying otherwise:
+/// <list type="bullet">
+/// <item><c>"perFrame": true</c> — one atlas per frame: the backdrops, each as large as the picture and each drawn in
+/// a scene or two, so a scene keeps only its own;</item>
+/// <item><c>"tractor": N</c> — the whole collection is drawn for tractor N only (the four tractors' own art);</item>
+/// <item><c>"byTractor": { "frame": N, … }</c> — those frames are each an atlas of their own, drawn for tractor N
+/// only (the engine's four bays, one per tractor), the rest of the collection one atlas.</item>
+/// </list>
+/// An atlas of one frame is named "collection#frame"; everything that makes, caches, uploads or lets go of art deals
+/// in atlas names, and the scene data keeps naming the collection.
 /// </summary>
 public static class AtlasNames
 {
@@ -15,13 +23,14 @@ public static class AtlasNames
     public const string SettingsFile = "atlas.json";
 
     private const char Mark = '#';
-    private static readonly ConcurrentDictionary<(string Folder, string Collection), bool> perFrame = new();
+    private static readonly ConcurrentDictionary<(string Folder, string Collection), Settings> settings = new();
     private static readonly ConcurrentDictionary<(string Collection, string Frame), string> names = new();
 
     /// <summary>The atlas <paramref name="frame"/> of <paramref name="collection"/> is in (read once per collection, then without allocating).</summary>
     public static string Of(SpriteCatalog sprites, string collection, string frame)
     {
-        if (!PerFrame(sprites, collection))
+        var s = SettingsOf(sprites, collection);
+        if (!s.PerFrame && (s.ByTractor.Count == 0 || !s.ByTractor.ContainsKey(frame)))
         {
             return collection;
         }
@@ -35,13 +44,15 @@ public static class AtlasNames
         return i < 0 ? atlas : atlas[..i];
     }
 
-    /// <summary>The frames packed into <paramref name="atlas"/>, sorted (a collection's name alone: all of its frames).</summary>
+    /// <summary>The frames packed into <paramref name="atlas"/>, sorted (a collection's name alone: all of its frames but those packed apart).</summary>
     public static IReadOnlyList<string> Frames(SpriteCatalog sprites, string atlas)
     {
         var i = atlas.IndexOf(Mark, StringComparison.Ordinal);
         if (i < 0)
         {
-            return sprites.Frames(atlas);
+            var apart = SettingsOf(sprites, atlas).ByTractor;
+            var all = sprites.Frames(atlas);
+            return apart.Count == 0 ? all : [.. all.Where(f => !apart.ContainsKey(f))];
         }
         var frame = atlas[(i + 1)..];
         return File.Exists(sprites.FramePath(atlas[..i], frame)) ? [frame] : [];
@@ -51,31 +62,115 @@ public static class AtlasNames
     public static string FramePath(SpriteCatalog sprites, string atlas, string frame) => sprites.FramePath(Collection(atlas), frame);
 
     /// <summary>Every atlas <paramref name="collection"/>'s frames are packed into.</summary>
-    public static IEnumerable<string> All(SpriteCatalog sprites, string collection) =>
-        PerFrame(sprites, collection) ? sprites.Frames(collection).Select(f => Of(sprites, collection, f)) : [collection];
-
-    private static bool PerFrame(SpriteCatalog sprites, string collection)
+    public static IEnumerable<string> All(SpriteCatalog sprites, string collection)
     {
-        var key = (sprites.Folder, collection);
-        return perFrame.TryGetValue(key, out var yes) ? yes : perFrame.GetOrAdd(key, k => ReadPerFrame(k.Folder, k.Collection));
+        var s = SettingsOf(sprites, collection);
+        if (s.PerFrame)
+        {
+            return sprites.Frames(collection).Select(f => Of(sprites, collection, f));
+        }
+        return s.ByTractor.Count == 0
+            ? [collection]
+            : [collection, .. sprites.Frames(collection).Where(s.ByTractor.ContainsKey).Select(f => Of(sprites, collection, f))];
     }
 
-    private static bool ReadPerFrame(string folder, string collection)
+    /// <summary>The tractor (1 to 4) an atlas is drawn for, or 0 when it is drawn whichever tractor was chosen.</summary>
+    public static int TractorOf(SpriteCatalog sprites, string atlas)
+    {
+        var i = atlas.IndexOf(Mark, StringComparison.Ordinal);
+        if (i < 0)
+        {
+            return SettingsOf(sprites, atlas).Tractor;
+        }
+        return SettingsOf(sprites, atlas[..i]).ByTractor.GetValueOrDefault(atlas[(i + 1)..]);
+    }
+
+    /// <summary>
+    /// The atlas that stands for <paramref name="atlas"/> once tractor <paramref name="chosen"/> is the one shown: the
+    /// same atlas when it is drawn for every tractor or for that one, else its counterpart for the chosen tractor (the
+    /// frame of the same collection, or the collection, marked with that tractor). Unchanged when there is none.
+    /// </summary>
+    public static string ForTractor(SpriteCatalog sprites, string atlas, int chosen)
+    {
+        var tractor = TractorOf(sprites, atlas);
+        if (tractor == 0 || tractor == chosen)
+        {
+            return atlas;
+        }
+        var i = atlas.IndexOf(Mark, StringComparison.Ordinal);
+        if (i >= 0)
+        {
+            var collection = atlas[..i];
+            foreach (var (frame, t) in SettingsOf(sprites, collection).ByTractor)
+            {
+                if (t == chosen)
+                {
+                    return Of(sprites, collection, frame);
+                }
+            }
+            return atlas;
+        }
+        foreach (var c in sprites.Collections)
+        {
+            if (SettingsOf(sprites, c).Tractor == chosen)
+            {
+                return c;
+            }
+        }
+        return atlas;
+    }
+
+    private static Settings SettingsOf(SpriteCatalog sprites, string collection)
+    {
+        var key = (sprites.Folder, collection);
+        return settings.TryGetValue(key, out var s) ? s : settings.GetOrAdd(key, k => Read(k.Folder, k.Collection));
+    }
+
+    private static Settings Read(string folder, string collection)
     {
         var path = Path.Combine(folder, collection, SettingsFile);
         if (!File.Exists(path))
         {
-            return false;
+            return Settings.Whole;
         }
+        var shown = $"art/{collection}/{SettingsFile}";
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("perFrame", out var p) && p.ValueKind == System.Text.Json.JsonValueKind.True;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException($"{shown}: an object is expected");
+            }
+            var perFrame = root.TryGetProperty("perFrame", out var p) && p.ValueKind == JsonValueKind.True;
+            var tractor = root.TryGetProperty("tractor", out var t) ? TractorNumber(t, shown, "tractor") : 0;
+            var byTractor = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (root.TryGetProperty("byTractor", out var b))
+            {
+                if (b.ValueKind != JsonValueKind.Object)
+                {
+                    throw new ContentException($"{shown}: byTractor is an object of frame names and tractor numbers");
+                }
+                foreach (var f in b.EnumerateObject())
+                {
+                    byTractor[f.Name] = TractorNumber(f.Value, shown, $"byTractor.{f.Name}");
+                }
+            }
+            return new Settings(perFrame, tractor, byTractor);
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"art/{collection}/{SettingsFile}: {e.Message}", e);
+            throw new ContentException($"{shown}: {e.Message}", e);
         }
+    }
+
+    private static int TractorNumber(JsonElement e, string shown, string field) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && n is >= 1 and <= 4
+            ? n
+            : throw new ContentException($"{shown}: {field} is a tractor number, 1 to 4");
+
+    private sealed record Settings(bool PerFrame, int Tractor, IReadOnlyDictionary<string, int> ByTractor)
+    {
+        public static readonly Settings Whole = new(false, 0, new Dictionary<string, int>());
     }
 }

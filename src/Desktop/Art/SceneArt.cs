@@ -20,6 +20,15 @@ public sealed class SceneArt
     /// <summary>The confetti the window rains over a scene whose last station is done.</summary>
     public const string Confetti = "fx";
 
+    /// <summary>
+    /// The scenes that show only the tractor the child chose: their data holds all four (the others at scale zero),
+    /// and the engine room a bay for each, so there the art of the other three is never made ready.
+    /// </summary>
+    public static readonly IReadOnlySet<int> ShowTheChosenTractor = new HashSet<int>
+    {
+        SceneTable.Wash, SceneTable.Repair, SceneTable.EngineRoom, SceneTable.Paint, SceneTable.Closing,
+    };
+
     private readonly Task<IReadOnlySet<string>[]> table;
 
     /// <summary>Starts reading the scenes under <paramref name="contentRoot"/> in the background.</summary>
@@ -107,6 +116,38 @@ public sealed class SceneArt
         {
             Add(sprites, child, into, shownOnly);
         }
+    }
+
+    /// <summary>
+    /// In a scene that shows the chosen tractor, swaps each atlas drawn for another tractor in <paramref name="atlases"/>
+    /// for the chosen one's (<see cref="AtlasNames.ForTractor"/>); other scenes keep them all.
+    /// </summary>
+    public static void KeepChosen(SpriteCatalog sprites, HashSet<string> atlases, int scene, int chosen, List<string> scratch)
+    {
+        if (!ShowTheChosenTractor.Contains(scene))
+        {
+            return;
+        }
+        scratch.Clear();
+        foreach (var a in atlases)
+        {
+            if (AtlasNames.TractorOf(sprites, a) is not 0 && AtlasNames.ForTractor(sprites, a, chosen) != a)
+            {
+                scratch.Add(a);
+            }
+        }
+        foreach (var a in scratch)
+        {
+            atlases.Remove(a);
+            atlases.Add(AtlasNames.ForTractor(sprites, a, chosen));
+        }
+    }
+
+    /// <summary>True when <paramref name="o"/> is drawn at zero size (scaled to nothing on an axis): there is nothing to show.</summary>
+    public static bool Collapsed(SceneObject o)
+    {
+        var m = o.WorldMatrix;
+        return m.M11 * m.M22 - m.M12 * m.M21 == 0;
     }
 
     /// <summary>The collection of a particle preset's frame ("fx/star", "fx/confetti-*"), or null; particles draw from collections packed whole.</summary>

@@ -200,7 +200,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     {
         var s = o.Sprite!;
         var tint = s.Tint;
-        if (tint.A <= 0.001f || !art.TryGet(s.Collection, s.Frame, out var f))
+        if (tint.A <= 0.001f || SceneArt.Collapsed(o) || !art.TryGet(s.Collection, s.Frame, out var f))
         {
             return;
         }

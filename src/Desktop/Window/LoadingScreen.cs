@@ -8,7 +8,9 @@ namespace TractorWorkshop.Desktop.Window;
 /// <summary>
 /// What a cold start shows while the art is made: sky, hills and clouds, a rounded progress bar in the game's
 /// palette, and the red tractor driving along it as it fills. Shapes are drawn from one soft disc; the tractor is
-/// rasterized on a worker thread from its own SVGs and joins the picture once it is ready.
+/// rasterized on a worker thread from its own SVGs and joins the picture once it is ready. A warm start has its first
+/// picture before <see cref="ShowAfter"/>, so until then only the sky is drawn and nothing of the screen is made (the
+/// SVG renderer and its libraries are never even loaded).
 /// </summary>
 public sealed class LoadingScreen : IDisposable
 {
@@ -29,22 +31,35 @@ public sealed class LoadingScreen : IDisposable
     private static readonly Color Hill = new(0x86, 0xDB, 0x6E);
     private static readonly Color HillFar = new(0xA5, 0xDB, 0x3A);
 
+    /// <summary>Seconds after start before the screen makes its pictures: a start from the art cache is done by then.</summary>
+    public const double ShowAfter = 0.5;
+
     private readonly GraphicsDevice device;
-    private readonly Task<Color[]> discPixels;
-    private readonly Task<Part[]> tractorPixels;
+    private readonly SpriteCatalog sprites;
+    private readonly int density;
+    private Task<Color[]>? discPixels;
+    private Task<Part[]>? tractorPixels;
     private Texture2D? disc;
     private Texture2D?[]? tractor;
     private Texture2D? pixel;
     private float shown;
     private double lastTime = double.NaN;
 
-    /// <summary>Starts rasterizing the tractor from <paramref name="sprites"/> for a picture <paramref name="pictureHeight"/> pixels high.</summary>
+    /// <summary>A screen whose tractor comes from <paramref name="sprites"/>, for a picture <paramref name="pictureHeight"/> pixels high.</summary>
     public LoadingScreen(GraphicsDevice device, SpriteCatalog sprites, float pictureHeight)
     {
         this.device = device;
-        // Made on worker threads: a warm start never waits for a screen it may not even show.
+        this.sprites = sprites;
+        density = Math.Max(8, (int)MathF.Ceiling(pictureHeight / ArtDensity.PictureUnits * BodyScale));
+    }
+
+    /// <summary>True once the screen has begun making its pictures (a start that took longer than <see cref="ShowAfter"/>).</summary>
+    public bool Showing => discPixels is not null;
+
+    // Made on worker threads, so the art being loaded never waits for the screen.
+    private void StartMaking()
+    {
         discPixels = Task.Run(() => MakeDisc(DiscSize));
-        var density = Math.Max(8, (int)MathF.Ceiling(pictureHeight / ArtDensity.PictureUnits * BodyScale));
         tractorPixels = Task.Run(() => new[]
         {
             Rasterize(sprites, "tractor1", "trucks-01", density, 0f, 0f),
@@ -69,7 +84,11 @@ public sealed class LoadingScreen : IDisposable
         var cx = box.X + box.W / 2;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         batch.Draw(Pixel(), new Rectangle((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.W), (int)MathF.Ceiling(box.H)), Sky);
-        if (disc is null && discPixels.IsCompletedSuccessfully)
+        if (discPixels is null && seconds >= ShowAfter)
+        {
+            StartMaking();
+        }
+        if (disc is null && discPixels is { IsCompletedSuccessfully: true })
         {
             disc = new Texture2D(device, DiscSize, DiscSize);
             disc.SetData(discPixels.Result);
@@ -158,7 +177,7 @@ public sealed class LoadingScreen : IDisposable
     {
         if (tractor is null)
         {
-            if (!tractorPixels.IsCompletedSuccessfully)
+            if (tractorPixels is not { IsCompletedSuccessfully: true })
             {
                 return;
             }
@@ -174,7 +193,7 @@ public sealed class LoadingScreen : IDisposable
                 }
             }
         }
-        var p = tractorPixels.Result;
+        var p = tractorPixels!.Result;
         if (tractor[0] is not { } body)
         {
             return;

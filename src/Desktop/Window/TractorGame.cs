@@ -10,6 +10,7 @@ using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Particles;
 using TractorWorkshop.Desktop.Services;
 using TractorWorkshop.Game.Autoplay;
+using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
@@ -147,7 +148,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // the one before plays, and what no scene in view needs is let go.
         art.Loading = true;
         var scenes = new SceneArt(content.Root);
-        residency = new ArtResidency(art, scenes);
+        residency = new ArtResidency(art, scenes, () => GameManager.Instance.i_selectedChar);
         FirstSceneCollections(engine, scenes.Sprites, firstCollections);
         foreach (var c in firstCollections)
         {
@@ -206,7 +207,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         engine!.Viewport = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight);
         FollowDensity(engine.Viewport.Letterbox.H);
+        var scene = engine.Scene;
         EngineFactory.Step(engine, options);
+        if (!ReferenceEquals(engine.Scene, scene))
+        {
+            // A scene loaded at the end of this step is first drawn once its scripts have started (in the next step):
+            // until then it is as its data left it (the engine room's first bay whichever tractor was chosen), and
+            // the last picture stays up one frame longer.
+            SuppressDraw();
+        }
         drawer!.Feedback?.AfterStep();
         drawer.Hint?.AfterStep();
         drawer.Celebration?.AfterStep();
