@@ -334,6 +334,7 @@ public sealed class Engine
 
     private void Install(SceneBuild build)
     {
+        PrepareScripts(build);
         EndScene();
         // A press that hid the cursor may never see its release (the scene it began in is gone).
         Services.Cursor.Visible = true;
@@ -359,6 +360,20 @@ public sealed class Engine
         }
         SceneLoadCount++;
         SceneLoaded?.Invoke(Scene);
+    }
+
+    // A script class's messages and frame hooks are read once per process; a scene's load does it for every class the game
+    // may attach (the scene's and those its events add later), so no first send or first start in a frame pays for it.
+    private void PrepareScripts(SceneBuild build)
+    {
+        foreach (var type in Scripts.Types)
+        {
+            Messages.Prepare(type);
+        }
+        foreach (var (_, script) in build.Scripts)
+        {
+            Messages.Prepare(script.GetType());
+        }
     }
 
     private void EndScene()

@@ -18,6 +18,7 @@ public interface IObjectVisitor
 public sealed class World
 {
     private readonly List<SceneObject> survivors = [];
+    private readonly List<SceneObject> removing = [];
     private readonly Engine engine;
 
     internal World(Engine engine)
@@ -133,11 +134,16 @@ public sealed class World
     /// <summary>Takes <paramref name="obj"/> and its children out of the world for good.</summary>
     internal void Remove(SceneObject obj)
     {
-        foreach (var o in obj.SelfAndDescendants())
+        // The tree is gathered into a reused list, not walked by an iterator: a destruction costs no garbage.
+        var first = removing.Count;
+        obj.CollectSelfAndDescendants(removing);
+        for (var i = first; i < removing.Count; i++)
         {
+            var o = removing[i];
             o.Destroyed = true;
             Scene.Remove(o);
         }
+        removing.RemoveRange(first, removing.Count - first);
         survivors.Remove(obj);
         obj.DetachFromParent();
     }

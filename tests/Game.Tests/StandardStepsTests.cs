@@ -42,13 +42,11 @@ public class StandardStepsTests
     }
 
     [Fact]
-    public void Landing_hands_over_to_the_scene_and_the_tool_loses_its_drag_at_the_end_of_the_frame()
+    public void Landing_hides_the_arrow_and_the_tool_loses_its_drag_at_the_end_of_the_frame()
     {
         var (tool, arrow, _) = Station();
         arrow.Sprite!.Tint = new(1, 1, 1, 1);
-        var called = 0;
-        StandardSteps.Landing(tool, arrow, () => called++);
-        Assert.Equal(1, called);
+        StandardSteps.Landing(tool, arrow);
         Assert.Equal(0f, arrow.Sprite.Tint.A);
         Assert.Equal(0, h.Engine.Tweens.CountOn(tool));
         Assert.Single(tool.Scripts.OfType<DDrag>());

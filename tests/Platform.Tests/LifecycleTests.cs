@@ -61,6 +61,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Messages_reach_inherited_methods_and_ones_that_answer_and_a_missing_value_argument_is_its_default()
+    {
+        // One class whose receivers are made at its first sends, one whose are made ahead as a scene's load does.
+        Messages.Prepare(typeof(PreparedAnswering));
+        Answering[] scripts = [new Answering(), new PreparedAnswering()];
+        foreach (var script in scripts)
+        {
+            var o = h.Engine.CreateObject("o");
+            o.AddScript(script);
+            h.Engine.Messages.Send(o, nameof(Answering.Answer));
+            h.Engine.Messages.Send(o, nameof(Answering.Inherited));
+            h.Engine.Messages.Send(o, nameof(Answering.Count));
+            h.Engine.Messages.Send(o, nameof(Answering.Count), 4);
+            h.Engine.Messages.Send(o, nameof(Answering.Twice), 2f);
+            Assert.Equal(["answer", "inherited", "count 0", "count 4", "twice 2"], script.Calls);
+        }
+        Assert.Empty(h.LogLines);
+    }
+
+    [Fact]
     public void Pointer_press_drag_every_held_frame_and_release_go_to_the_object_pressed()
     {
         var o = h.Engine.CreateObject("o");
@@ -157,4 +177,30 @@ public class LifecycleTests
         Assert.Contains("\"o\"", e.Message);
         Assert.Contains("scene test", e.Message);
     }
+
+    public class Answered : Script
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Inherited() => Calls.Add("inherited");
+    }
+
+    public class Answering : Answered
+    {
+        public bool Answer()
+        {
+            Calls.Add("answer");
+            return true;
+        }
+
+        public void Count(int n) => Calls.Add($"count {n}");
+
+        public float Twice(float x)
+        {
+            Calls.Add($"twice {x}");
+            return 2 * x;
+        }
+    }
+
+    public sealed class PreparedAnswering : Answering;
 }

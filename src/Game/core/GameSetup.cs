@@ -1,3 +1,4 @@
+using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Audio;
 using TractorWorkshop.Platform.Content;
@@ -23,6 +24,9 @@ public static class GameSetup
     public static IClipLibrary OpenClips(string root) => new SoundLibrary(Path.Combine(root, "sounds"));
 
     /// <summary>A new engine over the game's content (no scene loaded yet).</summary>
-    public static Engine CreateEngine(ContentCatalog? content = null, IInputSource? input = null, int seed = 1) =>
-        new(content ?? OpenContent(), Scripts, input, seed);
+    public static Engine CreateEngine(ContentCatalog? content = null, IInputSource? input = null, int seed = 1)
+    {
+        DragRules.Prepare();
+        return new(content ?? OpenContent(), Scripts, input, seed);
+    }
 }

@@ -108,15 +108,19 @@ public sealed class Collectiontool_Scene : Script
     /// <summary>The caption has arrived: give every tool its idle effect.</summary>
     public void transform()
     {
-        foreach (var tool in new[] { Tools1, Tools4, Tools7, Tools9, Tools11, Tools12, Tools18, Tools19, Tools20 })
+        // Spans on the stack, not arrays: the lists name fields the scene fills, so they cannot be made once.
+        ReadOnlySpan<SceneObject> pulsing = [Tools1, Tools4, Tools7, Tools9, Tools11, Tools12, Tools18, Tools19, Tools20];
+        foreach (var tool in pulsing)
         {
             tool.AddScript<ScaleBtnEffect>();
         }
-        foreach (var tool in new[] { Tools2, Tools5, Tools8, Tools10, Tools13, Tools15, Tools17 })
+        ReadOnlySpan<SceneObject> bouncing = [Tools2, Tools5, Tools8, Tools10, Tools13, Tools15, Tools17];
+        foreach (var tool in bouncing)
         {
             tool.AddScript<ButtonEffect>();
         }
-        foreach (var tool in new[] { Tools3, Tools6, Tools16 })
+        ReadOnlySpan<SceneObject> swinging = [Tools3, Tools6, Tools16];
+        foreach (var tool in swinging)
         {
             tool.AddScript<ArrowEffect>();
         }

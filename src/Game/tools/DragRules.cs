@@ -8,6 +8,9 @@ public static class DragRules
 {
     private static readonly Dictionary<int, DragRuleSet> BySceneIndex = Discover();
 
+    /// <summary>Finds the rule sets now (the engine's making), not at the first press on a tool in a frame.</summary>
+    public static void Prepare() => _ = BySceneIndex.Count;
+
     /// <summary>The rule set of scene <paramref name="sceneIndex"/>, or null when the scene has none.</summary>
     public static DragRuleSet? For(int sceneIndex) => BySceneIndex.GetValueOrDefault(sceneIndex);
 

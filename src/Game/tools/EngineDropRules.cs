@@ -53,7 +53,8 @@ public sealed class EngineDropRules : DragRuleSet
             if (drag.InTarget(Target, p))
             {
                 var scene = drag.Engine.Find("Engine_Scene").GetScript<Engine_Scene>()!;
-                StandardSteps.Landing(tool(), arrow(), () => method(scene));
+                StandardSteps.Landing(tool(), arrow());
+                method(scene);
             }
         });
 }

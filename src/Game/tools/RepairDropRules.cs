@@ -88,12 +88,12 @@ public sealed class RepairDropRules : DragRuleSet
         });
 
     /// <summary>The landing steps, then the row's extra steps, then the scene's method (kept apart so a frame that misses allocates nothing).</summary>
-    private static void Hand(DDrag drag, SceneObject tool, SceneObject arrow, Action<Repair_Scene> method, Action<GameManager, DDrag>? before) =>
-        StandardSteps.Landing(tool, arrow, () =>
-        {
-            before?.Invoke(GameManager.Instance, drag);
-            method(drag.Engine.Find(nameof(Repair_Scene)).GetScript<Repair_Scene>()!);
-        });
+    private static void Hand(DDrag drag, SceneObject tool, SceneObject arrow, Action<Repair_Scene> method, Action<GameManager, DDrag>? before)
+    {
+        StandardSteps.Landing(tool, arrow);
+        before?.Invoke(GameManager.Instance, drag);
+        method(drag.Engine.Find(nameof(Repair_Scene)).GetScript<Repair_Scene>()!);
+    }
 
     private void PutBack(string name, Func<SceneObject> tool, Func<DDrag, SceneObject> arrow, Vector3? scale = null) =>
         OnRelease(name, drag =>

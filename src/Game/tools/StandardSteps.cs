@@ -20,14 +20,14 @@ public static class StandardSteps
 
     /// <summary>
     /// Drag rule once the target is reached: stop the tool's tweens, remove its drag tool (from the end of this
-    /// frame it neither follows nor snaps back), hide its arrow, then hand over to the scene script.
+    /// frame it neither follows nor snaps back), hide its arrow; the caller then hands over to the scene script (called
+    /// there, not passed in, so a landing makes no closure).
     /// </summary>
-    public static void Landing(SceneObject tool, SceneObject arrow, Action method)
+    public static void Landing(SceneObject tool, SceneObject arrow)
     {
         tool.Engine!.Tweens.Stop(tool);
         tool.RemoveScript<DDrag>();
         Hide(arrow);
-        method();
     }
 
     /// <summary>Release rule: a fresh pulse on the tool, its arrow hidden, the picking sound stopped.</summary>

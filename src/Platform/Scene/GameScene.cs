@@ -56,10 +56,14 @@ public sealed class GameScene
         if (byName.TryGetValue(obj.Name, out var indexed) && indexed == obj)
         {
             byName.Remove(obj.Name);
-            var next = objects.FirstOrDefault(o => o.Name == obj.Name);
-            if (next is not null)
+            // The next object of that name takes the index (a loop: a predicate would capture the name each time).
+            for (var i = 0; i < objects.Count; i++)
             {
-                byName[obj.Name] = next;
+                if (objects[i].Name == obj.Name)
+                {
+                    byName[obj.Name] = objects[i];
+                    break;
+                }
             }
         }
         if (CameraObject == obj)

@@ -12,6 +12,9 @@ internal static class ScriptHooks
 
     public static bool HasFixedUpdate(Type t) => Get(t).Fixed;
 
+    /// <summary>Reads <paramref name="t"/>'s hooks now (a scene's load), not at its first start in a frame.</summary>
+    public static void Prepare(Type t) => Get(t);
+
     private static (bool Update, bool Fixed) Get(Type t) => Cache.GetOrAdd(t, static type =>
         (Overrides(type, nameof(Script.Update)), Overrides(type, nameof(Script.FixedUpdate))));
 
