@@ -45,6 +45,7 @@ public sealed class Engine
     {
         Content = content;
         Scripts = scripts;
+        PrepareAll([.. scripts.Types]);
         Input = input ?? new SimulatedInput();
         Log = new GameLog(() => Frame);
         Lifecycle = new Lifecycle(this);
@@ -362,19 +363,24 @@ public sealed class Engine
         SceneLoaded?.Invoke(Scene);
     }
 
-    // A script class's messages and frame hooks are read once per process; a scene's load does it for every class the game
-    // may attach (the scene's and those its events add later), so no first send or first start in a frame pays for it.
+    // A script class's messages and frame hooks are read once per process, so no first send or first start in a frame
+    // pays for it: a scene's load does it for the scene's own classes, and every class the game may attach later (those
+    // its events add) is done on a worker from the engine's start, off the way to the first picture.
     private void PrepareScripts(SceneBuild build)
     {
-        foreach (var type in Scripts.Types)
-        {
-            Messages.Prepare(type);
-        }
         foreach (var (_, script) in build.Scripts)
         {
             Messages.Prepare(script.GetType());
         }
     }
+
+    private static void PrepareAll(Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types)
+        {
+            Messages.Prepare(type);
+        }
+    });
 
     private void EndScene()
     {

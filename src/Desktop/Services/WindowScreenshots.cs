@@ -16,7 +16,6 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     private readonly List<Request> pending = [];
     private readonly ConcurrentQueue<(GameLog Log, LogLine[] Lines)> finished = new();
     private Task writing = Task.CompletedTask;
-    private byte[]? spare;
 
     /// <summary>True when a picture is waiting to be taken.</summary>
     public bool Pending => pending.Count > 0;
@@ -36,32 +35,21 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     }
 
     /// <summary>
-    /// A buffer of <paramref name="length"/> bytes for the next picture: the last one's, once its files are written
-    /// (a picture is 8 MB at 1080p, too large to make anew each time), else a new one.
+    /// The picture of this frame, top row first, which is the service's from now on: its memory is given back once
+    /// every file of it is written.
     /// </summary>
-    public byte[] Buffer(int length)
+    public void Taken(NativePixels pixels)
     {
-        var kept = Interlocked.Exchange(ref spare, null);
-        return kept?.Length == length ? kept : new byte[length];
-    }
-
-    /// <summary>
-    /// The picture of this frame: <paramref name="rgba"/> holds <paramref name="width"/> × <paramref name="height"/>
-    /// pixels, four bytes each, top row first, and is the service's from now on.
-    /// </summary>
-    public void Taken(int width, int height, byte[] rgba)
-    {
-        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentNullException.ThrowIfNull(pixels);
         var requests = pending.ToArray();
         pending.Clear();
         foreach (var r in requests)
         {
             // One after another, so an older picture never lands over a newer one.
-            writing = writing.ContinueWith(_ => Write(r, width, height, rgba), CancellationToken.None,
+            writing = writing.ContinueWith(_ => Write(r, pixels), CancellationToken.None,
                 TaskContinuationOptions.None, TaskScheduler.Default);
         }
-        // Once every file of it is written, the buffer waits for the next picture.
-        writing = writing.ContinueWith(_ => Volatile.Write(ref spare, rgba), CancellationToken.None,
+        writing = writing.ContinueWith(_ => pixels.Dispose(), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
         foreach (var r in requests)
         {
@@ -96,24 +84,26 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     }
 
     /// <summary>Encodes the pixels as PNG into <paramref name="output"/>.</summary>
-    public static void EncodePng(Stream output, int width, int height, byte[] rgba)
+    public static void EncodePng(Stream output, NativePixels pixels)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        using var image = SKImage.FromPixelCopy(info, rgba, info.RowBytes)
-            ?? throw new IOException($"the picture of {width} × {height} pixels could not be read");
+        ArgumentNullException.ThrowIfNull(pixels);
+        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        using var pixmap = new SKPixmap(info, pixels.Address, info.RowBytes);
+        using var image = SKImage.FromPixels(pixmap)
+            ?? throw new IOException($"the picture of {pixels.Width} × {pixels.Height} pixels could not be read");
         using var png = image.Encode(SKEncodedImageFormat.Png, 100)
             ?? throw new IOException("the picture could not be made into a PNG");
         png.SaveTo(output);
     }
 
-    private void Write(Request r, int width, int height, byte[] rgba)
+    private void Write(Request r, NativePixels pixels)
     {
         // The game's log belongs to the main loop: the lines are kept here and handed over by Report.
         var lines = new GameLog();
         try
         {
-            if (ScreenshotFiles.Write(dataFolder, r.FileName, s => EncodePng(s, width, height, rgba), lines) == ScreenshotOutcome.Saved)
+            if (ScreenshotFiles.Write(dataFolder, r.FileName, s => EncodePng(s, pixels), lines) == ScreenshotOutcome.Saved)
             {
                 lines.Info($"screenshot saved to {Path.Combine(dataFolder, r.FileName)}");
             }

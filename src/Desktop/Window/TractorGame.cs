@@ -46,7 +46,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private Engine? engine;
     private FrameCapture? capture;
     private WindowScreenshots? screenshots;
-    private RenderTarget2D? shot;
     private ArtLibrary? art;
     private AtlasCache? cache;
     private QuadBatch? batch;
@@ -339,7 +338,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         batch?.Dispose();
         drawer?.Still?.Dispose();
         backdrop?.Dispose();
-        shot?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
@@ -434,19 +432,23 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads.
     private void TakeScreenshots(int w, int h)
     {
-        if (shot is null || shot.Width != w || shot.Height != h)
-        {
-            shot?.Dispose();
-            shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        }
+        // A screenshot is rare (one a round): its target is made for it and goes with it.
+        using var shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(shot);
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h, survivors: false);
+        // Only the copy of the pixels happens here; the PNG is made and written on a worker. A target's rows are
+        // stored top row first (MonoGame draws into it upside down).
+        var pixels = NativePixels.Read(0, 0, w, h, h, bottomUp: false) ?? ReadThroughMonoGame(shot, w, h);
         GraphicsDevice.SetRenderTarget(null);
-        // Only the copy of the pixels happens here; the PNG is made and written on a worker.
-        var rgba = screenshots!.Buffer(w * h * 4);
-        shot.GetData(rgba);
-        screenshots!.Taken(w, h, rgba);
+        screenshots!.Taken(pixels);
+    }
+
+    private static NativePixels ReadThroughMonoGame(RenderTarget2D target, int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        target.GetData(rgba);
+        return NativePixels.From(w, h, rgba);
     }
 
     // A capture reads back what the window shows (the picture alone, or the whole window with its bars); the PNG is
@@ -455,15 +457,22 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var rgba = new byte[area.Width * area.Height * 4];
-            GraphicsDevice.GetBackBufferData(area, rgba, 0, rgba.Length);
-            FrameCapture.WriteAtomically(path, s => WindowScreenshots.EncodePng(s, area.Width, area.Height, rgba));
+            var pp = GraphicsDevice.PresentationParameters;
+            using var pixels = NativePixels.Read(area.X, area.Y, area.Width, area.Height, pp.BackBufferHeight, bottomUp: true) ?? ReadWindow(area);
+            FrameCapture.WriteAtomically(path, s => WindowScreenshots.EncodePng(s, pixels));
             engine!.Log.Info($"frame saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine!.Log.Warning($"frame not saved to {path}: {e.Message}");
         }
+    }
+
+    private NativePixels ReadWindow(Rectangle area)
+    {
+        var rgba = new byte[area.Width * area.Height * 4];
+        GraphicsDevice.GetBackBufferData(area, rgba, 0, rgba.Length);
+        return NativePixels.From(area.Width, area.Height, rgba);
     }
 
     // The bars beside a picture that is not the window's shape show the scene continued, enlarged, soft and darkened,

@@ -78,7 +78,7 @@ public sealed class Messages
     /// </summary>
     public static void Prepare(Type type)
     {
-        if (!Prepared.TryAdd(type, true))
+        if (Prepared.ContainsKey(type))
         {
             return;
         }
@@ -106,6 +106,8 @@ public sealed class Messages
                 }
             }
         }
+        // Marked once done: two threads may both make a class ready (each delegate is kept once), never neither.
+        Prepared.TryAdd(type, true);
     }
 
     private static bool IsMessage(MethodInfo m) => m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition;
