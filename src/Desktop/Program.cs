@@ -18,6 +18,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // Before the driver makes its first textures (see NativeHeap).
+        NativeHeap.KeepLargeBlocksMapped();
         RunOptions options;
         try
         {
@@ -90,9 +92,9 @@ public static class Program
         }
         try
         {
-            var content = GameSetup.OpenContent();
             if (options.Headless)
             {
+                var content = GameSetup.OpenContent();
                 var engine = EngineFactory.Create(options, content, new SimulatedInput(), dataFolder, log);
                 var stats = options.Bench ? new FrameStats() : null;
                 var code = HeadlessRunner.Run(engine, options, stats);
@@ -102,7 +104,10 @@ public static class Program
                 }
                 return code;
             }
-            using var game = new TractorGame(options, content, dataFolder, log, sinceStart);
+            StartupHeap.Hold();
+            var mouse = new MouseInput();
+            var begun = TractorGame.Begin(options, mouse, dataFolder, log);
+            using var game = new TractorGame(options, begun, mouse, dataFolder, log, sinceStart);
             game.Run();
             return game.ExitCode;
         }

@@ -23,7 +23,11 @@ public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, fl
 /// changes (the window was resized), <see cref="Tick"/> rebuilds the uploaded collections one at a time in the
 /// background and swaps each in once its pixels are on the GPU, so the old art is drawn until then.
 /// </summary>
-public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IArtStore, IDisposable
+/// <remarks>
+/// Made before the window has its GPU (<paramref name="device"/> null) it reads ahead: what it is asked for is read
+/// from the cache while the window is made, and goes up once <see cref="Attach"/> gives it the device.
+/// </remarks>
+public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IArtStore, IDisposable
 {
     /// <summary>Bytes of pixels sent to the GPU per frame while art comes in during play (a few milliseconds of upload).</summary>
     public const int UploadBytesPerFrame = 4 << 20;
@@ -41,6 +45,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
     private readonly List<AtlasUpload> queue = [];
     private readonly ConcurrentQueue<string> faults = new();
     private readonly bool heapKept = KeepHeap();
+    private GraphicsDevice? gpu = device;
     private int rasterized;
     private volatile int density = pixelsPerUnit;
 
@@ -170,7 +175,7 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
             StartJob(job);
         }
         var all = long.MaxValue;
-        job.Pump(device, ref all, wait: true);
+        job.Pump(gpu ?? throw new InvalidOperationException("no GPU to bring art to yet"), ref all, wait: true);
         Finish(job, rethrow: true);
     }
 
@@ -215,7 +220,12 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
             {
                 StartJob(job);
             }
-            if (job.Pump(device, ref budget, wait: false))
+            if (gpu is null)
+            {
+                // Reading ahead of the window: the pieces wait for the GPU.
+                i++;
+            }
+            else if (job.Pump(gpu, ref budget, wait: false))
             {
                 Finish(job, rethrow: false);
             }
@@ -235,6 +245,13 @@ public sealed class ArtLibrary(GraphicsDevice device, SpriteCatalog sprites, Atl
                 }
             }
         }
+    }
+
+    /// <summary>Gives a library made ahead of the window its GPU: what it has read goes up from the next <see cref="Tick"/>.</summary>
+    public void Attach(GraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        gpu = device;
     }
 
     /// <summary>True while any collection is on its way to the GPU.</summary>

@@ -70,6 +70,12 @@ public sealed class SoundOutput : IDisposable
         private set => prepared = value;
     }
 
+    /// <summary>
+    /// Says the clips will be made by <see cref="Prepare"/>, later: until each is, it stays silent rather than being
+    /// rendered on the main thread (the title's tune alone takes a fifth of a second).
+    /// </summary>
+    public void WaitForPrepare() => preparing = Enabled;
+
     /// <summary>Renders every clip to PCM (on worker threads; safe to call while the game runs).</summary>
     public void Prepare()
     {

@@ -26,16 +26,20 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
     private const double DensitySettleSeconds = 0.5;
 
+    // How long one update waits for the first picture's art before the loading screen is drawn again.
+    private static readonly TimeSpan LoadingTurn = TimeSpan.FromMilliseconds(40);
+
     // Garbage left by a scene's background work worth a collection of its own (see UploadLater).
     private const long TidyAbove = 4 << 20;
 
     private readonly RunOptions options;
-    private readonly ContentCatalog content;
+    private readonly Task<Begun> building;
+    private ContentCatalog content = null!;
     private readonly string? dataFolder;
     private readonly LogSinks log;
     private readonly Stopwatch sinceStart;
     private readonly GraphicsDeviceManager graphics;
-    private readonly MouseInput mouse = new();
+    private readonly MouseInput mouse;
     private readonly List<SceneObject> objects = [];
     private readonly List<string> firstCollections = [];
     /// <summary>The environment switch (set to 1) that draws every layer of every frame, for comparing pictures.</summary>
@@ -70,10 +74,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, ContentCatalog content, string? dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, Task<Begun> begun, MouseInput mouse, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
-        this.content = content;
+        building = begun;
+        this.mouse = mouse;
         this.dataFolder = dataFolder;
         this.log = log;
         this.sinceStart = sinceStart;
@@ -105,8 +110,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void LoadContent()
     {
-        // Built here, not before, so that a content fault is reported before a window needs art.
-        engine = EngineFactory.Create(options, content, mouse, dataFolder, log);
+        var built = building.GetAwaiter().GetResult();
+        (content, engine, cache, art) = (built.Content, built.Engine, built.Cache, built.Art);
         stats?.Watch(engine);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
@@ -120,8 +125,17 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art is made at the window's density: pixels per world unit of the 16:9 picture (6 units high).
         var density = ArtDensity.For(box.H);
         settledDensity = new SettledValue(density, DensitySettleSeconds);
-        cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
-        art = new ArtLibrary(GraphicsDevice, content.Sprites, cache, density, engine.Log);
+        if (art.PixelsPerUnit != density)
+        {
+            // The window came out another size than asked (fullscreen, a small screen): read again at its density.
+            art.Dispose();
+            art = new ArtLibrary(null, content.Sprites, cache, density, engine.Log) { Loading = true };
+            foreach (var a in built.FirstPicture)
+            {
+                art.LoadInBackground(a);
+            }
+        }
+        art.Attach(GraphicsDevice);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
@@ -132,6 +146,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
+        sound.WaitForPrepare();
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
         if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
         {
@@ -143,18 +158,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             drawer.Hint = new HintHand(engine);
         }
 
-        // The first scene's art comes in behind the loading screen; from then on each scene's art is made ready while
-        // the one before plays, and what no scene in view needs is let go.
-        art.Loading = true;
+        // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
+        // each scene's art is made ready while the one before plays, and what no scene in view needs is let go.
         var scenes = new SceneArt(content.Root);
         residency = new ArtResidency(art, scenes, () => GameManager.Instance.i_selectedChar);
-        FirstSceneCollections(engine, scenes.Sprites, firstCollections);
-        foreach (var c in firstCollections)
-        {
-            art.LoadInBackground(c);
-        }
-        var output = sound;
-        _ = Task.Run(output.Prepare);
+        firstCollections.AddRange(built.FirstPicture);
     }
 
     /// <inheritdoc />
@@ -179,7 +187,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (!running)
         {
+            // The art arrives as fast as it is read, not a frame's worth at a time: the main thread keeps taking it
+            // up for most of the frame, and gives the loading screen its turn only when a start is slow (cold).
+            var loadingSince = Stopwatch.GetTimestamp();
             art!.Tick();
+            while (!firstCollections.TrueForAll(art.IsUploaded) && Stopwatch.GetElapsedTime(loadingSince) < LoadingTurn && art.Faults.IsEmpty)
+            {
+                Thread.Sleep(1);
+                art.Tick();
+            }
             if (firstCollections.TrueForAll(art.IsUploaded))
             {
                 art.Loading = false;
@@ -285,7 +301,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (!firstDrawn)
         {
+            StartupHeap.Release();
             firstDrawn = true;
+            // Made once the first picture is up: rendering every clip makes garbage, and a collection while the art is
+            // on its way would stall it. The buttons' short sounds come first, long before a child can press.
+            _ = Task.Run(sound!.Prepare);
             var ms = sinceStart.Elapsed.TotalMilliseconds;
             if (stats is not null)
             {
@@ -344,6 +364,32 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         outlined?.Dispose();
         base.UnloadContent();
     }
+
+    /// <summary>
+    /// Starts what the window needs besides itself on a worker, before the window is made (the window and its GL
+    /// context take tens of milliseconds of their own): the content, the engine with its first scene, and the reading
+    /// of that scene's first picture from the art cache, at the density of the window asked for. The window takes it in
+    /// LoadContent; a content fault is reported from there.
+    /// </summary>
+    public static Task<Begun> Begin(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log) => Task.Run(() =>
+    {
+        var c = GameSetup.OpenContent();
+        var e = EngineFactory.Create(options, c, mouse, dataFolder, log);
+        var first = new List<string>();
+        FirstSceneCollections(e, c.Sprites, first);
+        var cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
+        var expected = new Platform.Rendering.Viewport(options.Width, options.Height).Letterbox.H;
+        var art = new ArtLibrary(null, c.Sprites, cache, ArtDensity.For(expected), e.Log) { Loading = true };
+        foreach (var a in first)
+        {
+            art.LoadInBackground(a);
+        }
+        art.Tick();
+        return new Begun(c, e, cache, art, first);
+    });
+
+    /// <summary>What <see cref="Begin"/> made ready.</summary>
+    public sealed record Begun(ContentCatalog Content, Platform.Engine Engine, AtlasCache Cache, ArtLibrary Art, List<string> FirstPicture);
 
     private static void FirstSceneCollections(Engine engine, SpriteCatalog sprites, List<string> into)
     {

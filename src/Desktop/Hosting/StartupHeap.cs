@@ -1,0 +1,44 @@
+using System.Runtime;
+
+namespace TractorWorkshop.Desktop.Hosting;
+
+/// <summary>
+/// No garbage collection while the window starts: the way to the first picture allocates about 40 MB once (the content,
+/// the first scene, the art on its way to the GPU), and with the small young generation the game plays with, each
+/// collection on the way would stop every thread reading art for several milliseconds. Ended at the first picture; what
+/// the start left behind is collected once its background work is done.
+/// </summary>
+internal static class StartupHeap
+{
+    private const long Allowance = 48L << 20;
+
+    /// <summary>Holds collections back until <see cref="Release"/> or until the start allocates more than its allowance.</summary>
+    public static void Hold()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(Allowance);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // Too large for this runtime's heap, or already held: the start collects as it goes.
+        }
+    }
+
+    /// <summary>Lets collections run again (the first picture is up); nothing when they already do.</summary>
+    public static void Release()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            return;
+        }
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The start outgrew its allowance and the runtime ended the region itself.
+        }
+    }
+}
