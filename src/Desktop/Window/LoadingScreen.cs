@@ -8,9 +8,10 @@ namespace TractorWorkshop.Desktop.Window;
 /// <summary>
 /// What a cold start shows while the art is made: sky, hills and clouds, a rounded progress bar in the game's
 /// palette, and the red tractor driving along it as it fills. Shapes are drawn from one soft disc; the tractor is
-/// rasterized on a worker thread from its own SVGs and joins the picture once it is ready. A warm start has its first
-/// picture before <see cref="ShowAfter"/>, so until then only the sky is drawn and nothing of the screen is made (the
-/// SVG renderer and its libraries are never even loaded).
+/// rasterized on a worker thread from its own SVGs and joins the picture once it is ready. A start whose art is in the
+/// cache has its first picture before <see cref="ShowAfter"/>, so until then only the sky is drawn and nothing of the
+/// screen is made (the SVG renderer and its libraries are never even loaded); a start that draws its art from the SVGs
+/// shows the screen at once.
 /// </summary>
 public sealed class LoadingScreen : IDisposable
 {
@@ -45,12 +46,19 @@ public sealed class LoadingScreen : IDisposable
     private float shown;
     private double lastTime = double.NaN;
 
-    /// <summary>A screen whose tractor comes from <paramref name="sprites"/>, for a picture <paramref name="pictureHeight"/> pixels high.</summary>
-    public LoadingScreen(GraphicsDevice device, SpriteCatalog sprites, float pictureHeight)
+    /// <summary>
+    /// A screen whose tractor comes from <paramref name="sprites"/>, for a picture <paramref name="pictureHeight"/> pixels
+    /// high; <paramref name="showAtOnce"/> when the wait is known to be long (the art is made from the SVGs).
+    /// </summary>
+    public LoadingScreen(GraphicsDevice device, SpriteCatalog sprites, float pictureHeight, bool showAtOnce = false)
     {
         this.device = device;
         this.sprites = sprites;
         density = Math.Max(8, (int)MathF.Ceiling(pictureHeight / ArtDensity.PictureUnits * BodyScale));
+        if (showAtOnce)
+        {
+            StartMaking();
+        }
     }
 
     /// <summary>True once the screen has begun making its pictures (a start that took longer than <see cref="ShowAfter"/>).</summary>

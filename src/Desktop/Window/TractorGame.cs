@@ -138,7 +138,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art.Attach(GraphicsDevice);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
-        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H);
+        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
         var root = content.Root;
@@ -385,11 +385,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             art.LoadInBackground(a);
         }
         art.Tick();
-        return new Begun(c, e, cache, art, first);
+        // Art to be drawn from the SVGs first (a first start, new art): the loading screen is shown at once.
+        var cold = first.Exists(a => !cache.Has(c.Sprites, a, art.DensityOf(a)));
+        return new Begun(c, e, cache, art, first, cold);
     });
 
-    /// <summary>What <see cref="Begin"/> made ready.</summary>
-    public sealed record Begun(ContentCatalog Content, Platform.Engine Engine, AtlasCache Cache, ArtLibrary Art, List<string> FirstPicture);
+    /// <summary>What <see cref="Begin"/> made ready; <paramref name="Cold"/> when the first picture's art is not all in the cache.</summary>
+    public sealed record Begun(ContentCatalog Content, Platform.Engine Engine, AtlasCache Cache, ArtLibrary Art, List<string> FirstPicture, bool Cold);
 
     private static void FirstSceneCollections(Engine engine, SpriteCatalog sprites, List<string> into)
     {
