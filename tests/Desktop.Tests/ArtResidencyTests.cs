@@ -138,12 +138,22 @@ public sealed class ArtResidencyTests
         Assert.DoesNotContain("ads", store.Now);
         Assert.True(store.IsResident("ads"));
 
-        // A later scene waits for all of its own art (made ready ahead while the one before played).
+        // While the title plays, only what the story's first picture shows is made ready: its first road tile, not
+        // the ones the camera reaches later.
+        Assert.True(store.IsResident("backdrops#road-1"));
+        Assert.False(store.IsResident("backdrops#road-3"));
+
+        // A later scene waits for its first picture (made ready ahead while the one before played); the rest of it
+        // comes in the background.
         store.Now.Clear();
         engine.LoadSceneNow(SceneTable.Story);
         engine.World.Collect(objects);
         residency.AfterStep(engine.Scene, objects);
-        Assert.Equal(Scenes.Of(SceneTable.Story).Order(StringComparer.Ordinal), store.Now.Order(StringComparer.Ordinal));
+        Assert.Equal(Scenes.FirstPictureOf(SceneTable.Story).Order(StringComparer.Ordinal), store.Now.Order(StringComparer.Ordinal));
+        Assert.Contains("backdrops#road-1", store.Now);
+        Assert.DoesNotContain("backdrops#road-3", store.Now);
+        Assert.All(Scenes.Of(SceneTable.Story), a => Assert.True(store.IsResident(a), a));
+        Assert.Equal(0, residency.Misses);
     }
 
     private sealed class SetStore : IArtStore

@@ -4,8 +4,9 @@ using TractorWorkshop.Platform.Scene;
 namespace TractorWorkshop.Desktop.Art;
 
 /// <summary>
-/// Decides which collections are resident: the running scene's and the survivors', and those of the scenes that can
-/// come next (loaded in the background while this one plays). When a scene starts, everything else is released.
+/// Decides which collections are resident: the running scene's and the survivors', and what the first pictures of the
+/// scenes that can come next show (loaded in the background while this one plays; the rest of such a scene follows
+/// once it starts). When a scene starts, everything else is released.
 /// Between loads every live object is looked at once a frame, so art a script brings in (a creative, a panel) is
 /// there before its first draw; such a find is counted in <see cref="Surprises"/>, and a scene whose art was not
 /// made ready ahead in <see cref="Misses"/>: in normal play both stay at zero. Where a scene shows only the tractor the
@@ -62,7 +63,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         {
             // Loaded at the end of this step: its scripts start in the next one, and only then is it drawn.
             scene = running;
-            Plan(running.BuildIndex, objects);
+            Plan(running, objects);
             return;
         }
         for (var i = 0; i < objects.Count; i++)
@@ -107,8 +108,9 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         store.LoadNow(collection);
     }
 
-    private void Plan(int index, IReadOnlyList<SceneObject> objects)
+    private void Plan(GameScene running, IReadOnlyList<SceneObject> objects)
     {
+        var index = running.BuildIndex;
         now.Clear();
         now.UnionWith(scenes.Of(index));
         foreach (var o in objects)
@@ -121,8 +123,9 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         wanted.UnionWith(now);
         foreach (var next in SceneArt.Following(index))
         {
+            // Only what the next scene's first picture shows: the rest of it comes once it starts.
             following.Clear();
-            following.UnionWith(scenes.Of(next));
+            following.UnionWith(scenes.FirstPictureOf(next));
             SceneArt.KeepChosen(scenes.Sprites, following, next, chosen, scratch);
             wanted.UnionWith(following);
         }
@@ -145,30 +148,40 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         {
             Missed.Clear();
         }
-        else
+        // A scene's first picture waits only for what it shows (the first scene's came in behind the loading screen,
+        // a later one's while the scene before played); what comes later (the rest of a long road, a tractor waiting
+        // off the picture, the ads' creatives, a button that flies in) follows in the background.
+        shown.Clear();
+        if (first)
         {
-            // The first picture waits only for what it shows (the window started that behind its loading screen);
-            // what comes later (the ads' creatives, a panel, a button that flies in) follows in the background.
-            shown.Clear();
             foreach (var o in objects)
             {
                 SceneArt.Add(scenes.Sprites, o, shown, shownOnly: true);
             }
         }
+        else
+        {
+            SceneArt.FirstPicture(scenes.Sprites, running, objects, shown);
+            SceneArt.KeepChosen(scenes.Sprites, shown, index, chosen, scratch);
+        }
         foreach (var c in now.Order(StringComparer.Ordinal))
         {
+            if (!shown.Contains(c))
+            {
+                continue;
+            }
             if (!store.IsResident(c) && !first)
             {
                 Misses++;
                 Missed.Add(c);
             }
-            if (first && !shown.Contains(c))
+            store.LoadNow(c);
+        }
+        foreach (var c in now.Order(StringComparer.Ordinal))
+        {
+            if (!shown.Contains(c))
             {
                 store.LoadInBackground(c);
-            }
-            else
-            {
-                store.LoadNow(c);
             }
         }
         foreach (var c in wanted.Order(StringComparer.Ordinal))

@@ -29,7 +29,10 @@ public sealed class SceneArt
         SceneTable.Wash, SceneTable.Repair, SceneTable.EngineRoom, SceneTable.Paint, SceneTable.Closing,
     };
 
-    private readonly Task<IReadOnlySet<string>[]> table;
+    // Beyond the camera's view by this much still counts as in it: a sprite about to slide in.
+    private const float ViewMargin = 0.5f;
+
+    private readonly Task<(IReadOnlySet<string> All, IReadOnlySet<string> First)[]> table;
 
     /// <summary>Starts reading the scenes under <paramref name="contentRoot"/> in the background.</summary>
     public SceneArt(string contentRoot)
@@ -42,9 +45,17 @@ public sealed class SceneArt
     public SpriteCatalog Sprites { get; }
 
     /// <summary>The atlases scene <paramref name="index"/> draws from (none for a scene without data); waits for the table.</summary>
-    public IReadOnlySet<string> Of(int index)
+    public IReadOnlySet<string> Of(int index) => Entry(index).All;
+
+    /// <summary>
+    /// The atlases the first picture of scene <paramref name="index"/> draws (<see cref="FirstPicture"/>): what is made
+    /// ready while the scene before plays. The rest of the scene's art follows in the background once it starts.
+    /// </summary>
+    public IReadOnlySet<string> FirstPictureOf(int index) => Entry(index).First;
+
+    private (IReadOnlySet<string> All, IReadOnlySet<string> First) Entry(int index)
     {
-        IReadOnlySet<string>[] scenes;
+        (IReadOnlySet<string> All, IReadOnlySet<string> First)[] scenes;
         try
         {
             scenes = table.Wait(TimeSpan.FromSeconds(30)) ? table.Result : [];
@@ -54,7 +65,7 @@ public sealed class SceneArt
             // Without the table every scene's art still comes, as each object is first seen.
             scenes = [];
         }
-        return index >= 0 && index < scenes.Length ? scenes[index] : Empty;
+        return index >= 0 && index < scenes.Length ? scenes[index] : (Empty, Empty);
     }
 
     /// <summary>
@@ -92,6 +103,43 @@ public sealed class SceneArt
             into.Add(Confetti);
         }
         return into;
+    }
+
+    /// <summary>
+    /// Adds the atlases a scene's first picture draws, as its objects stand before its scripts start: the sprites of the
+    /// active objects in the camera's view (or about to slide in), and what every scene may show. A road tile further
+    /// along, a tractor waiting off the picture, a tool that flies in later are not among them.
+    /// </summary>
+    public static void FirstPicture(SpriteCatalog sprites, GameScene scene, IReadOnlyList<SceneObject> objects, HashSet<string> into)
+    {
+        into.UnionWith(Everywhere);
+        var camera = scene.CameraObject;
+        var centre = camera?.Position ?? System.Numerics.Vector3.Zero;
+        var halfH = (camera?.Camera?.HalfHeight ?? 3f) + ViewMargin;
+        var halfW = (camera?.Camera?.HalfHeight ?? 3f) * Platform.Rendering.Viewport.Aspect + ViewMargin;
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy || o.Sprite is not { } s)
+            {
+                continue;
+            }
+            // The sprite's corners in the world, against the view's rectangle.
+            var m = o.WorldMatrix;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var p = System.Numerics.Vector2.Transform(
+                    new System.Numerics.Vector2((corner & 1) == 0 ? -s.Size.X / 2 : s.Size.X / 2, (corner & 2) == 0 ? -s.Size.Y / 2 : s.Size.Y / 2), m);
+                x0 = MathF.Min(x0, p.X);
+                x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y);
+                y1 = MathF.Max(y1, p.Y);
+            }
+            if (x1 >= centre.X - halfW && x0 <= centre.X + halfW && y1 >= centre.Y - halfH && y0 <= centre.Y + halfH)
+            {
+                into.Add(AtlasNames.Of(sprites, s.Collection, s.Frame));
+            }
+        }
     }
 
     /// <summary>
@@ -159,22 +207,32 @@ public sealed class SceneArt
 
     private static readonly IReadOnlySet<string> Empty = new HashSet<string>();
 
-    private static IReadOnlySet<string>[] Read(string contentRoot)
+    private static (IReadOnlySet<string> All, IReadOnlySet<string> First)[] Read(string contentRoot)
     {
         // A catalog of its own: the game's catalog caches frame sizes and is the main thread's.
         var content = GameSetup.OpenContent(contentRoot);
         var loader = new SceneLoader(content, GameSetup.Scripts);
-        var scenes = new IReadOnlySet<string>[SceneTable.Scenes.Count];
+        var scenes = new (IReadOnlySet<string> All, IReadOnlySet<string> First)[SceneTable.Scenes.Count];
         for (var i = 0; i < scenes.Length; i++)
         {
             try
             {
-                scenes[i] = content.SceneFile(i) is { } file ? Of(content.Sprites, loader.Load(file, i)) : Empty;
+                if (content.SceneFile(i) is { } file)
+                {
+                    var build = loader.Load(file, i);
+                    var first = new HashSet<string>(StringComparer.Ordinal);
+                    FirstPicture(content.Sprites, build.Scene, build.Objects, first);
+                    scenes[i] = (Of(content.Sprites, build), first);
+                }
+                else
+                {
+                    scenes[i] = (Empty, Empty);
+                }
             }
             catch (ContentException)
             {
                 // Reported, naming the file, when the scene itself is loaded; until then its art comes on demand.
-                scenes[i] = Empty;
+                scenes[i] = (Empty, Empty);
             }
         }
         return scenes;

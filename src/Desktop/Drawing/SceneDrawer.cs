@@ -18,6 +18,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     public const float HeldShade = 0.72f;
 
     private static readonly Vector2? NoScale = null;
+
+    // World units a sprite may reach beyond its frame when drawn (a held tool's enlargement and shadow).
+    private const float OffPictureSlack = 0.3f;
     private readonly List<SceneObject> objects = [];
     private readonly List<DrawEntry> entries = [];
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
@@ -200,16 +203,28 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     {
         var s = o.Sprite!;
         var tint = s.Tint;
-        if (tint.A <= 0.001f || SceneArt.Collapsed(o) || !art.TryGet(s.Collection, s.Frame, out var f))
+        if (tint.A <= 0.001f || SceneArt.Collapsed(o))
         {
             return;
         }
-        var shade = IsHeld(o) ? HeldShade : o.Button is { Enabled: false } ? OffShade : 1f;
         var m = o.WorldMatrix;
         var hw = s.Size.X / 2;
         var hh = s.Size.Y / 2;
         var feedback = touches ? Feedback : null;
         var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
+        // Wholly outside the picture (a road tile further along, a tractor waiting off to the side): nothing to draw,
+        // and its art need not be there yet.
+        var reachX = MathF.Abs(m.M11) * hw + MathF.Abs(m.M21) * hh + OffPictureSlack;
+        var reachY = MathF.Abs(m.M12) * hw + MathF.Abs(m.M22) * hh + OffPictureSlack;
+        if (MathF.Abs(m.M41 + shift.X - cx) - reachX > halfW / ppu || MathF.Abs(m.M42 + shift.Y - cy) - reachY > halfHpx / ppu)
+        {
+            return;
+        }
+        if (!art.TryGet(s.Collection, s.Frame, out var f))
+        {
+            return;
+        }
+        var shade = IsHeld(o) ? HeldShade : o.Button is { Enabled: false } ? OffShade : 1f;
         if (feedback is not null && feedback.Lifted(o))
         {
             // Held up off the table: a little larger, with a soft shadow where it would lie.
