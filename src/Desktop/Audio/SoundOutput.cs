@@ -272,15 +272,7 @@ public sealed class SoundOutput : IDisposable
     {
         try
         {
-            var samples = clips.Render(name, SampleRate);
-            var pcm = new byte[samples.Length * 2];
-            for (var i = 0; i < samples.Length; i++)
-            {
-                var s = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-                pcm[i * 2] = (byte)s;
-                pcm[i * 2 + 1] = (byte)(s >> 8);
-            }
-            return new SoundEffect(pcm, SampleRate, AudioChannels.Mono);
+            return new SoundEffect(clips.RenderPcm16(name, SampleRate), SampleRate, AudioChannels.Mono);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

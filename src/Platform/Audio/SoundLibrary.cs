@@ -63,6 +63,9 @@ public sealed partial class SoundLibrary : IClipLibrary
     /// </remarks>
     public float[] Render(string clip, int sampleRate) => Synthesizer.Render(Recipe(clip), sampleRate);
 
+    /// <inheritdoc/>
+    public byte[] RenderPcm16(string clip, int sampleRate) => Synthesizer.RenderPcm16(Recipe(clip), sampleRate);
+
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex ClipName();
 }

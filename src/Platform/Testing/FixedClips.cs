@@ -15,5 +15,8 @@ public sealed class FixedClips(double length = 1.0) : IClipLibrary
     public float[] Render(string clip, int sampleRate) => new float[(int)(length * sampleRate)];
 
     /// <inheritdoc />
+    public byte[] RenderPcm16(string clip, int sampleRate) => new byte[(int)(length * sampleRate) * 2];
+
+    /// <inheritdoc />
     public IReadOnlyList<string> Names => [];
 }

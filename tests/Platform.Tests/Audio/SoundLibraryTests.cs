@@ -54,6 +54,22 @@ public class SoundLibraryTests
         Assert.InRange(Math.Abs(music[^1] - music[0]), 0, 0.01);
     }
 
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("pop")]
+    public void TheDevicesPcmIsTheRenderRoundedToSixteenBits(string clip)
+    {
+        SoundLibrary library = Shipped.Value;
+        float[] samples = library.Render(clip, 44100);
+        byte[] pcm = library.RenderPcm16(clip, 44100);
+
+        Assert.Equal(samples.Length * 2, pcm.Length);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            Assert.Equal(Platform.Audio.Synthesis.Synthesizer.ToPcm16(samples[i]), BitConverter.ToInt16(pcm, i * 2));
+        }
+    }
+
     [Fact]
     public void NamesAreSortedFileNamesAndRendersRepeat()
     {

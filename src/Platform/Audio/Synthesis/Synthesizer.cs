@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace TractorWorkshop.Platform.Audio.Synthesis;
 
 /// <summary>Renders recipes to mono samples: deterministic, soft-clipped, and free of clicks at the edges and at loop points.</summary>
@@ -18,6 +20,41 @@ public static class Synthesizer
     /// <summary>The clip's samples in −1…1 at <paramref name="sampleRate"/>: round(duration × rate) of them.</summary>
     /// <remarks>A looping clip is rendered around a circle: sound ringing past the loop's end is added to its start, so the loop joins seamlessly.</remarks>
     public static float[] Render(SoundRecipe recipe, int sampleRate)
+    {
+        var (mix, length) = Mix(recipe, sampleRate);
+        float gain = (float)recipe.Gain;
+        float[] output = new float[length];
+        for (int i = 0; i < length; i++)
+        {
+            output[i] = SoftClip(mix[i] * gain);
+        }
+
+        return output;
+    }
+
+    /// <summary>
+    /// The same samples as <see cref="Render"/> as 16-bit little-endian PCM (what a sound device plays), made without a
+    /// float copy of the whole clip: the title's tune is over three million samples.
+    /// </summary>
+    public static byte[] RenderPcm16(SoundRecipe recipe, int sampleRate)
+    {
+        var (mix, length) = Mix(recipe, sampleRate);
+        float gain = (float)recipe.Gain;
+        byte[] pcm = new byte[length * 2];
+        for (int i = 0; i < length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), ToPcm16(SoftClip(mix[i] * gain)));
+        }
+
+        return pcm;
+    }
+
+    /// <summary>A sample in −1…1 as a 16-bit PCM value (rounded, and held inside the range).</summary>
+    public static short ToPcm16(float sample) => (short)Math.Clamp((int)MathF.Round(sample * 32767f), short.MinValue, short.MaxValue);
+
+    // The notes and the echo mixed, folded to the clip's length (a loop's ring-over added to its start, a one-shot's
+    // edges faded); the first Length samples are the clip before its gain.
+    private static (float[] Mix, int Length) Mix(SoundRecipe recipe, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
@@ -41,27 +78,20 @@ public static class Synthesizer
             AddEcho(mix, echo, sampleRate);
         }
 
-        float[] output = new float[length];
         if (recipe.Loops)
         {
-            for (int i = 0; i < mix.Length; i++)
+            // In place, in the same order of additions as summing every lap into a fresh buffer.
+            for (int i = length; i < mix.Length; i++)
             {
-                output[i % length] += mix[i];
+                mix[i % length] += mix[i];
             }
         }
         else
         {
-            Array.Copy(mix, output, length);
-            Fade(output, sampleRate);
+            Fade(mix, length, sampleRate);
         }
 
-        float gain = (float)recipe.Gain;
-        for (int i = 0; i < output.Length; i++)
-        {
-            output[i] = SoftClip(output[i] * gain);
-        }
-
-        return output;
+        return (mix, length);
     }
 
     /// <summary>Passes small values unchanged and bends large ones smoothly towards ±1, never beyond.</summary>
@@ -197,18 +227,19 @@ public static class Synthesizer
         }
     }
 
-    private static void Fade(float[] samples, int rate)
+    // Fades the first length samples in and out.
+    private static void Fade(float[] samples, int length, int rate)
     {
-        int fadeIn = Math.Min((int)(FadeIn * rate), samples.Length / 2);
+        int fadeIn = Math.Min((int)(FadeIn * rate), length / 2);
         for (int i = 0; i < fadeIn; i++)
         {
             samples[i] *= (float)i / fadeIn;
         }
 
-        int fadeOut = Math.Min((int)(FadeOut * rate), samples.Length / 2);
+        int fadeOut = Math.Min((int)(FadeOut * rate), length / 2);
         for (int i = 0; i < fadeOut; i++)
         {
-            samples[samples.Length - 1 - i] *= (float)i / fadeOut;
+            samples[length - 1 - i] *= (float)i / fadeOut;
         }
     }
 }
