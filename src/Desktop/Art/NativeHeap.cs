@@ -6,6 +6,8 @@ namespace TractorWorkshop.Desktop.Art;
 /// Under software rendering a texture's pixels live in the process's native heap. glibc raises its mmap threshold
 /// each time a large mapped block is freed, so after a scene's art is let go the next scene's textures would land in the
 /// heap proper, which never shrinks: a fixed threshold keeps every texture page its own mapping, given back when freed.
+/// It sits at 2 MB, above the buffers the driver takes and gives back every frame (at 1 MB each of those became a fresh
+/// mapping a frame, a third of a millisecond of page faults at 1080p), and below nearly every atlas page.
 /// </summary>
 internal static class NativeHeap
 {
@@ -13,7 +15,7 @@ internal static class NativeHeap
 
     private static int done;
 
-    /// <summary>Fixes the threshold at 1 MB once per process; anywhere but glibc this does nothing.</summary>
+    /// <summary>Fixes the threshold at 2 MB once per process; anywhere but glibc this does nothing.</summary>
     public static void KeepLargeBlocksMapped()
     {
         if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref done, 1) == 1)
@@ -22,7 +24,7 @@ internal static class NativeHeap
         }
         try
         {
-            _ = MallOpt(MmapThreshold, 1 << 20);
+            _ = MallOpt(MmapThreshold, 2 << 20);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
