@@ -21,8 +21,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
 
     // World units a sprite may reach beyond its frame when drawn (a held tool's enlargement and shadow).
     private const float OffPictureSlack = 0.3f;
-    private readonly List<SceneObject> objects = [];
-    private readonly List<DrawEntry> entries = [];
+    // Room for every object of the busiest scene from the start, so no frame grows a list.
+    private readonly List<SceneObject> objects = new(1024);
+    private readonly List<DrawEntry> entries = new(1024);
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;

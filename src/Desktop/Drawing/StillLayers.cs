@@ -24,11 +24,14 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     /// <summary>The fewest layers worth a target (one backdrop alone is already one quad).</summary>
     public const int MinLayers = 2;
 
-    private readonly List<QuadRecord> cached = [];
-    private List<QuadRecord> now = [];
-    private List<QuadRecord> last = [];
-    private List<int> nowEnds = [];
-    private List<int> lastEnds = [];
+    // Room for the busiest scene's back layers from the start (about 500 quads), so no frame grows a list.
+    private const int Room = 1024;
+
+    private readonly List<QuadRecord> cached = new(Room);
+    private List<QuadRecord> now = new(Room);
+    private List<QuadRecord> last = new(Room);
+    private List<int> nowEnds = new(Room);
+    private List<int> lastEnds = new(Room);
     private RenderTarget2D? target;
     private int cachedLayers;
     private int settled;
