@@ -271,7 +271,7 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
             try
             {
                 OnDemand++;
-                var waited = Job(collection) is { } job ? "still on its way" : "not asked for";
+                var waited = Job(collection) is not null ? "still on its way" : "not asked for";
                 log.Info($"art/{collection}: drawn before it was ready ({waited}), brought in at once");
                 LoadNow(collection);
             }

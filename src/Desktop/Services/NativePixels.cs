@@ -71,9 +71,6 @@ public sealed class NativePixels : IDisposable
         return pixels;
     }
 
-    /// <summary>The bytes of row <paramref name="y"/> (0 the top), copied into <paramref name="into"/>.</summary>
-    public void CopyRow(int y, byte[] into) => Marshal.Copy(Address + y * Width * 4, into, 0, Width * 4);
-
     /// <inheritdoc />
     public void Dispose()
     {

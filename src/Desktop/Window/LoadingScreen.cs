@@ -61,9 +61,6 @@ public sealed class LoadingScreen : IDisposable
         }
     }
 
-    /// <summary>True once the screen has begun making its pictures (a start that took longer than <see cref="ShowAfter"/>).</summary>
-    public bool Showing => discPixels is not null;
-
     // Made on worker threads, so the art being loaded never waits for the screen.
     private void StartMaking()
     {

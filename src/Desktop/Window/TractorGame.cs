@@ -26,8 +26,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
     private const double DensitySettleSeconds = 0.5;
 
-    // How long one update waits for the first picture's art before the loading screen is drawn again.
-    private static readonly TimeSpan LoadingTurn = TimeSpan.FromMilliseconds(40);
+    // How long one update waits for the first picture's art before the loading screen is drawn again: most of a
+    // frame, so a paced window never falls behind (it would run updates back to back to catch up, and stop drawing).
+    private static readonly TimeSpan LoadingTurn = TimeSpan.FromMilliseconds(12);
 
     // Garbage left by a scene's background work worth a collection of its own (see UploadLater).
     private const long TidyAbove = 4 << 20;
@@ -68,6 +69,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private ArtResidency? residency;
     private bool running;
     private bool tidyPending;
+    private bool coldStart;
     private long heapAfterTidy;
     private bool firstDrawn;
     private bool f11;
@@ -138,7 +140,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art.Attach(GraphicsDevice);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
-        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
+        coldStart = built.Cold;
+        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: coldStart);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
         var root = content.Root;
@@ -187,11 +190,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (!running)
         {
-            // The art arrives as fast as it is read, not a frame's worth at a time: the main thread keeps taking it
-            // up for most of the frame, and gives the loading screen its turn only when a start is slow (cold).
+            // From the cache the art arrives as fast as it is read, not a frame's worth at a time: the main thread
+            // keeps taking it up for most of the frame. Made from the SVGs it takes a while, and the loading screen
+            // has every frame.
             var loadingSince = Stopwatch.GetTimestamp();
             art!.Tick();
-            while (!firstCollections.TrueForAll(art.IsUploaded) && Stopwatch.GetElapsedTime(loadingSince) < LoadingTurn && art.Faults.IsEmpty)
+            while (!coldStart && !firstCollections.TrueForAll(art.IsUploaded) && Stopwatch.GetElapsedTime(loadingSince) < LoadingTurn && art.Faults.IsEmpty)
             {
                 Thread.Sleep(1);
                 art.Tick();
