@@ -59,11 +59,24 @@ public sealed class AtlasNamesTests : IDisposable
         Assert.Equal("red", AtlasNames.ForTractor(sprites, "red", 3));
     }
 
+    [Fact]
+    public void A_frame_packed_apart_is_an_atlas_of_its_own_drawn_for_every_tractor()
+    {
+        var sprites = Catalog(("panel", ["card", "lock"], """{ "apart": ["card"] }"""));
+
+        Assert.Equal("panel#card", AtlasNames.Of(sprites, "panel", "card"));
+        Assert.Equal("panel", AtlasNames.Of(sprites, "panel", "lock"));
+        Assert.Equal(["lock"], AtlasNames.Frames(sprites, "panel"));
+        Assert.Equal(["panel", "panel#card"], AtlasNames.All(sprites, "panel"));
+        Assert.Equal(0, AtlasNames.TractorOf(sprites, "panel#card"));
+    }
+
     [Theory]
     [InlineData("{ perFrame: yes", "art/backs/atlas.json:")]
     [InlineData("""{ "tractor": 5 }""", "art/backs/atlas.json: tractor is a tractor number, 1 to 4")]
     [InlineData("""{ "byTractor": { "sky": "one" } }""", "art/backs/atlas.json: byTractor.sky is a tractor number, 1 to 4")]
     [InlineData("""{ "byTractor": [] }""", "art/backs/atlas.json: byTractor is an object")]
+    [InlineData("""{ "apart": [1] }""", "art/backs/atlas.json: apart is a list of frame names")]
     public void A_packing_file_that_cannot_be_read_is_a_content_fault_naming_it(string settings, string message)
     {
         var sprites = Catalog(("backs", ["sky"], settings));

@@ -12,7 +12,9 @@ namespace TractorWorkshop.Desktop.Art;
 /// a scene or two, so a scene keeps only its own;</item>
 /// <item><c>"tractor": N</c> — the whole collection is drawn for tractor N only (the four tractors' own art);</item>
 /// <item><c>"byTractor": { "frame": N, … }</c> — those frames are each an atlas of their own, drawn for tractor N
-/// only (the engine's four bays, one per tractor), the rest of the collection one atlas.</item>
+/// only (the engine's four bays, one per tractor), the rest of the collection one atlas;</item>
+/// <item><c>"apart": [ "frame", … ]</c> — those frames are each an atlas of their own: a large one shown only now and
+/// then (the grown-ups' card), so what is shown at once does not wait for it.</item>
 /// </list>
 /// An atlas of one frame is named "collection#frame"; everything that makes, caches, uploads or lets go of art deals
 /// in atlas names, and the scene data keeps naming the collection.
@@ -30,7 +32,7 @@ public static class AtlasNames
     public static string Of(SpriteCatalog sprites, string collection, string frame)
     {
         var s = SettingsOf(sprites, collection);
-        if (!s.PerFrame && (s.ByTractor.Count == 0 || !s.ByTractor.ContainsKey(frame)))
+        if (!s.PerFrame && !s.PacksApart(frame))
         {
             return collection;
         }
@@ -50,9 +52,9 @@ public static class AtlasNames
         var i = atlas.IndexOf(Mark, StringComparison.Ordinal);
         if (i < 0)
         {
-            var apart = SettingsOf(sprites, atlas).ByTractor;
+            var s = SettingsOf(sprites, atlas);
             var all = sprites.Frames(atlas);
-            return apart.Count == 0 ? all : [.. all.Where(f => !apart.ContainsKey(f))];
+            return s.ByTractor.Count == 0 && s.Apart.Count == 0 ? all : [.. all.Where(f => !s.PacksApart(f))];
         }
         var frame = atlas[(i + 1)..];
         return File.Exists(sprites.FramePath(atlas[..i], frame)) ? [frame] : [];
@@ -69,9 +71,9 @@ public static class AtlasNames
         {
             return sprites.Frames(collection).Select(f => Of(sprites, collection, f));
         }
-        return s.ByTractor.Count == 0
+        return s.ByTractor.Count == 0 && s.Apart.Count == 0
             ? [collection]
-            : [collection, .. sprites.Frames(collection).Where(s.ByTractor.ContainsKey).Select(f => Of(sprites, collection, f))];
+            : [collection, .. sprites.Frames(collection).Where(s.PacksApart).Select(f => Of(sprites, collection, f))];
     }
 
     /// <summary>The tractor (1 to 4) an atlas is drawn for, or 0 when it is drawn whichever tractor was chosen.</summary>
@@ -156,7 +158,16 @@ public static class AtlasNames
                     byTractor[f.Name] = TractorNumber(f.Value, shown, $"byTractor.{f.Name}");
                 }
             }
-            return new Settings(perFrame, tractor, byTractor);
+            var apart = new HashSet<string>(StringComparer.Ordinal);
+            if (root.TryGetProperty("apart", out var a))
+            {
+                if (a.ValueKind != JsonValueKind.Array || a.EnumerateArray().Any(f => f.ValueKind != JsonValueKind.String))
+                {
+                    throw new ContentException($"{shown}: apart is a list of frame names");
+                }
+                apart.UnionWith(a.EnumerateArray().Select(f => f.GetString()!));
+            }
+            return new Settings(perFrame, tractor, byTractor, apart);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -169,8 +180,12 @@ public static class AtlasNames
             ? n
             : throw new ContentException($"{shown}: {field} is a tractor number, 1 to 4");
 
-    private sealed record Settings(bool PerFrame, int Tractor, IReadOnlyDictionary<string, int> ByTractor)
+    private sealed record Settings(bool PerFrame, int Tractor, IReadOnlyDictionary<string, int> ByTractor, IReadOnlySet<string> Apart)
     {
-        public static readonly Settings Whole = new(false, 0, new Dictionary<string, int>());
+        public static readonly Settings Whole = new(false, 0, new Dictionary<string, int>(), new HashSet<string>());
+
+        /// <summary>True when <paramref name="frame"/> is an atlas of its own while the rest of the collection is one.</summary>
+        public bool PacksApart(string frame) =>
+            (ByTractor.Count > 0 && ByTractor.ContainsKey(frame)) || (Apart.Count > 0 && Apart.Contains(frame));
     }
 }
