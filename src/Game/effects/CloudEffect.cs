@@ -30,8 +30,14 @@ public sealed class CloudEffect : Script
     /// <summary>Seconds per crossing.</summary>
     public float time;
 
+    // Made with the script when the scene loads, so the cloud's first frame makes no new sequence.
+    private readonly IEnumerator<Wait> drift;
+
+    /// <summary>A cloud whose crossings are made ready with it.</summary>
+    public CloudEffect() => drift = crossings();
+
     /// <inheritdoc />
-    public override void Start() => StartSequence(crossings());
+    public override void Start() => StartSequence(drift);
 
     /// <summary>Starts one crossing and the wait that restarts it.</summary>
     public void moveLeft()

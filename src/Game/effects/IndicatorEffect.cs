@@ -19,8 +19,14 @@ public sealed class IndicatorEffect : Script
     /// <summary>Seconds per leg.</summary>
     public float time;
 
+    // Made with the script when the scene loads, so its first frame makes no new sequence.
+    private readonly IEnumerator<Wait> swing;
+
+    /// <summary>A pointer whose swing is made ready with it.</summary>
+    public IndicatorEffect() => swing = toandfro();
+
     /// <inheritdoc />
-    public override void Start() => StartSequence(toandfro());
+    public override void Start() => StartSequence(swing);
 
     private IEnumerator<Wait> toandfro()
     {

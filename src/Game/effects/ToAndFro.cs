@@ -24,8 +24,14 @@ public sealed class ToAndFro : Script
     /// <summary>Seconds per leg.</summary>
     public float time;
 
+    // Made with the script when the scene loads, so its first frame makes no new sequence.
+    private readonly IEnumerator<Wait> swing;
+
+    /// <summary>A walker whose legs are made ready with it.</summary>
+    public ToAndFro() => swing = toandfro();
+
     /// <inheritdoc />
-    public override void Start() => StartSequence(toandfro());
+    public override void Start() => StartSequence(swing);
 
     /// <summary>Hides the object named "gm" followed by <paramref name="n"/>.</summary>
     public void onGems(int n) => Find("gm" + n.ToString(CultureInfo.InvariantCulture)).Sprite!.Tint = new Rgba(1, 1, 1, 0);

@@ -137,7 +137,7 @@ public sealed class Color_Scene : Script
         _ => "Tractor_4",
     });
 
-    private void Show(params string[] names)
+    private void Show(params ReadOnlySpan<string> names)
     {
         foreach (var name in names)
         {

@@ -75,7 +75,7 @@ public sealed class Selection_Scene : Script
     public override void Start()
     {
         GameManager.Instance.counter = 0;
-        foreach (var p in new[] { Tyresparticles, Tyresparticles1, Tyresparticles21, Tyresparticles22, Tyresparticles31, Tyresparticles32, Tyresparticles41, Tyresparticles42 })
+        foreach (var p in (ReadOnlySpan<SceneObject>)[Tyresparticles, Tyresparticles1, Tyresparticles21, Tyresparticles22, Tyresparticles31, Tyresparticles32, Tyresparticles41, Tyresparticles42])
         {
             p.Particles!.SortingOrder = 333;
         }
@@ -211,7 +211,7 @@ public sealed class Selection_Scene : Script
         }
     }
 
-    private static void Spin<T>(params SceneObject[] wheels) where T : Script, new()
+    private static void Spin<T>(params ReadOnlySpan<SceneObject> wheels) where T : Script, new()
     {
         foreach (var w in wheels)
         {
@@ -219,7 +219,7 @@ public sealed class Selection_Scene : Script
         }
     }
 
-    private void StopAll(params SceneObject[] objects)
+    private void StopAll(params ReadOnlySpan<SceneObject> objects)
     {
         foreach (var o in objects)
         {

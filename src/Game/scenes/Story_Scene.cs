@@ -32,7 +32,13 @@ public sealed class Story_Scene : Script
     /// <summary>The engine smoke.</summary>
     [Needs(Parts.Particles)]
     public SceneObject engineparticles;
+
+    /// <summary>The story, its sound change made ready with it.</summary>
+    public Story_Scene() => sounds = delay();
 #pragma warning restore CS8618
+
+    // Made with the script when the scene loads, so the scene's first frame makes no new sequence.
+    private readonly IEnumerator<Wait> sounds;
 
     /// <inheritdoc />
     public override void Start()
@@ -43,7 +49,7 @@ public sealed class Story_Scene : Script
 
         Tweens.MoveTo(Find(CameraName), x: 27.98f).Time(6.1).Delay(0.2).Ease(EaseType.Linear);
         Tweens.FollowPath(Find("Tractor_1"), "truckpath").Time(6).Ease(EaseType.Linear).OnComplete(nameof(destroy), Object);
-        StartSequence(delay());
+        StartSequence(sounds);
     }
 
     /// <summary>The tractor has reached the end of its path: it tips over and loses its wheels; caption and next drop in.</summary>

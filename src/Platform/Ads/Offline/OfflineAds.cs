@@ -12,7 +12,9 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 public sealed class OfflineAds : IPointerOverlay
 {
     private readonly Engine engine;
-    private readonly Scheduler<Timer> timers = new();
+    private readonly Scheduler<Timer> timers;
+    // Timers the scheduler has let go, kept for the next wait: answering a load makes no garbage.
+    private readonly Stack<Timer> spareTimers = new(16);
     private readonly Random fills;
     private readonly List<OfflineNativeAd> natives = [];
     private SceneObject? host;
@@ -23,6 +25,11 @@ public sealed class OfflineAds : IPointerOverlay
     public OfflineAds(Engine engine)
     {
         this.engine = engine;
+        timers = new Scheduler<Timer>(t =>
+        {
+            t.Clear();
+            spareTimers.Push(t);
+        });
         Settings = new OfflineAdSettings();
         fills = SeededRandom.Create(Settings.Seed);
         Display = new OfflineDisplayAdNetwork(this);
@@ -81,13 +88,9 @@ public sealed class OfflineAds : IPointerOverlay
     internal void Log(string line) => engine.Log.Info("test ads: " + line);
 
     /// <summary>Runs <paramref name="action"/> on the main loop after <paramref name="seconds"/>, unless <paramref name="owner"/> is cancelled first.</summary>
-    internal void After(double seconds, object owner, Action action)
-    {
-        _ = Host;
-        timers.Add(new Timer(owner, action), engine.Frame, seconds);
-    }
+    internal void After(double seconds, object owner, Action action) => Schedule(seconds, owner, action, null);
 
-    internal void Cancel(object owner) => timers.Cancel(t => t.Owner == owner);
+    internal void Cancel(object owner) => timers.Cancel(static (t, o) => t.Owner == o, owner);
 
     /// <summary>Answers a display-network load after the latency: <paramref name="filled"/> or <paramref name="failed"/> with the message, or never.</summary>
     internal void AnswerLoad(object owner, Action filled, Action<string> failed)
@@ -96,7 +99,7 @@ public sealed class OfflineAds : IPointerOverlay
         var s = Settings;
         if (!AdsOn)
         {
-            After(s.LatencySeconds, owner, () => failed(s.FailureMessage));
+            Schedule(s.LatencySeconds, owner, null, failed);
             return;
         }
         switch (s.Loads)
@@ -104,11 +107,11 @@ public sealed class OfflineAds : IPointerOverlay
             case LoadOutcome.Hang:
                 return;
             case LoadOutcome.Fail:
-                After(s.LatencySeconds, owner, () => failed(s.FailureMessage));
+                Schedule(s.LatencySeconds, owner, null, failed);
                 return;
             default:
                 var fill = s.FillRate >= 1 || fills.NextDouble() < s.FillRate;
-                After(s.LatencySeconds, owner, fill ? filled : () => failed(s.FailureMessage));
+                Schedule(s.LatencySeconds, owner, fill ? filled : null, fill ? null : failed);
                 return;
         }
     }
@@ -206,11 +209,47 @@ public sealed class OfflineAds : IPointerOverlay
         host.LocalScale = new Vector3(scale, scale, 1);
     }
 
+    // A timer runs its action, or tells its failure the message the settings hold when it runs out.
+    private void Schedule(double seconds, object owner, Action? action, Action<string>? failed)
+    {
+        _ = Host;
+        var t = spareTimers.Count > 0 ? spareTimers.Pop() : new Timer();
+        t.Owner = owner;
+        t.Action = action;
+        t.Failed = failed;
+        t.Settings = Settings;
+        timers.Add(t, engine.Frame, seconds);
+    }
+
     private static bool RunTimer(Timer t)
     {
-        t.Action();
+        if (t.Failed is { } failed)
+        {
+            failed(t.Settings!.FailureMessage);
+        }
+        else
+        {
+            t.Action!();
+        }
         return true;
     }
 
-    private sealed record Timer(object Owner, Action Action);
+    private sealed class Timer
+    {
+        public object? Owner { get; set; }
+
+        public Action? Action { get; set; }
+
+        public Action<string>? Failed { get; set; }
+
+        public OfflineAdSettings? Settings { get; set; }
+
+        public void Clear()
+        {
+            Owner = null;
+            Action = null;
+            Failed = null;
+            Settings = null;
+        }
+    }
 }
