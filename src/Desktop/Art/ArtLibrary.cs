@@ -44,7 +44,6 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
     private readonly List<AtlasUpload> queue = [];
     private readonly ConcurrentQueue<string> faults = new();
-    private readonly bool heapKept = KeepHeap();
     private GraphicsDevice? gpu = device;
     private int rasterized;
     private volatile int density = pixelsPerUnit;
@@ -308,12 +307,6 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
         pages.Clear();
         frames.Clear();
         uploadedAt.Clear();
-    }
-
-    private static bool KeepHeap()
-    {
-        NativeHeap.KeepLargeBlocksMapped();
-        return true;
     }
 
     private AtlasUpload? Job(string collection)

@@ -123,19 +123,10 @@ public sealed class SceneArt
             {
                 continue;
             }
-            // The sprite's corners in the world, against the view's rectangle.
+            // The sprite's reach in the world, against the view's rectangle.
             var m = o.WorldMatrix;
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            for (var corner = 0; corner < 4; corner++)
-            {
-                var p = System.Numerics.Vector2.Transform(
-                    new System.Numerics.Vector2((corner & 1) == 0 ? -s.Size.X / 2 : s.Size.X / 2, (corner & 2) == 0 ? -s.Size.Y / 2 : s.Size.Y / 2), m);
-                x0 = MathF.Min(x0, p.X);
-                x1 = MathF.Max(x1, p.X);
-                y0 = MathF.Min(y0, p.Y);
-                y1 = MathF.Max(y1, p.Y);
-            }
-            if (x1 >= centre.X - halfW && x0 <= centre.X + halfW && y1 >= centre.Y - halfH && y0 <= centre.Y + halfH)
+            var (reachX, reachY) = Reach(m, s.Size.X / 2, s.Size.Y / 2);
+            if (MathF.Abs(m.M41 - centre.X) - reachX <= halfW && MathF.Abs(m.M42 - centre.Y) - reachY <= halfH)
             {
                 into.Add(AtlasNames.Of(sprites, s.Collection, s.Frame));
             }
@@ -190,6 +181,13 @@ public sealed class SceneArt
             atlases.Add(AtlasNames.ForTractor(sprites, a, chosen));
         }
     }
+
+    /// <summary>
+    /// How far a frame <paramref name="hw"/> × <paramref name="hh"/> half-units about <paramref name="m"/>'s origin reaches
+    /// along the world's x and y, turned and scaled as <paramref name="m"/> says.
+    /// </summary>
+    public static (float X, float Y) Reach(in System.Numerics.Matrix4x4 m, float hw, float hh) =>
+        ((MathF.Abs(m.M11) * hw) + (MathF.Abs(m.M21) * hh), (MathF.Abs(m.M12) * hw) + (MathF.Abs(m.M22) * hh));
 
     /// <summary>True when <paramref name="o"/> is drawn at zero size (scaled to nothing on an axis): there is nothing to show.</summary>
     public static bool Collapsed(SceneObject o)

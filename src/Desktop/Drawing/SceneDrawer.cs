@@ -215,9 +215,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
         // Wholly outside the picture (a road tile further along, a tractor waiting off to the side): nothing to draw,
         // and its art need not be there yet.
-        var reachX = MathF.Abs(m.M11) * hw + MathF.Abs(m.M21) * hh + OffPictureSlack;
-        var reachY = MathF.Abs(m.M12) * hw + MathF.Abs(m.M22) * hh + OffPictureSlack;
-        if (MathF.Abs(m.M41 + shift.X - cx) - reachX > halfW / ppu || MathF.Abs(m.M42 + shift.Y - cy) - reachY > halfHpx / ppu)
+        var (reachX, reachY) = SceneArt.Reach(m, hw, hh);
+        if (MathF.Abs(m.M41 + shift.X - cx) - reachX - OffPictureSlack > halfW / ppu || MathF.Abs(m.M42 + shift.Y - cy) - reachY - OffPictureSlack > halfHpx / ppu)
         {
             return;
         }
