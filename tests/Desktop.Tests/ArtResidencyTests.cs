@@ -1,6 +1,7 @@
 using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Game.Autoplay;
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Desktop.Tests;
@@ -14,18 +15,21 @@ public sealed class ArtResidencyTests
     private static readonly Func<int> Chosen = () => GameManager.Instance.i_selectedChar;
     private static readonly string[] Tractors = ["tractor1", "tractor2", "tractor3", "tractor4"];
 
-    /// <summary>Each scene's atlases beyond the ads and the hint's "ui", which every scene keeps (the backdrops are an atlas each).</summary>
+    /// <summary>
+    /// Each scene's atlases beyond the banner's "ads" and the hint's "ui", which every scene keeps (the backdrops are an
+    /// atlas each); the full-screen ads' page only where one opens.
+    /// </summary>
     public static TheoryData<int, string> Table => new()
     {
         { SceneTable.Title, "backdrops#title clouds fx grownups title" },
         { SceneTable.Story, "backdrops#road-1 backdrops#road-2 backdrops#road-3 backdrops#road-4 clouds fx sticker tractor1 wheels" },
-        { SceneTable.Selection, "backdrops#selection clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
+        { SceneTable.Selection, "adpage backdrops#selection clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.Collection, "backdrops#collection fx tools" },
-        { SceneTable.Wash, "fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wash wheels" },
+        { SceneTable.Wash, "adpage fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wash wheels" },
         { SceneTable.Repair, "fx repair sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.EngineRoom, "engine engine#bay-1 fx" },
         { SceneTable.Paint, "fx paint sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
-        { SceneTable.Closing, "closing fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
+        { SceneTable.Closing, "adpage closing fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
     };
 
     [Theory]
@@ -59,6 +63,7 @@ public sealed class ArtResidencyTests
         var objects = new List<SceneObject>();
         var visits = new List<(int Scene, string[] Resident)>();
         var chosen = new List<int>();
+        var pageShownIn = new HashSet<int>();
         for (long frame = 0; frame < 60L * 60 * 30 && !bot.Finished; frame++)
         {
             engine.World.Collect(objects);
@@ -76,6 +81,10 @@ public sealed class ArtResidencyTests
                 {
                     var atlas = AtlasNames.Of(Scenes.Sprites, s.Collection, s.Frame);
                     Assert.True(store.IsResident(atlas), $"frame {frame}, scene {engine.SceneIndex}: {o.Name} draws from {atlas}");
+                    if (atlas == "adpage")
+                    {
+                        pageShownIn.Add(engine.SceneIndex);
+                    }
                 }
             }
             engine.Step();
@@ -112,6 +121,10 @@ public sealed class ArtResidencyTests
                 Assert.Equal([$"engine#bay-{chosen[i]}"], visits[i].Resident.Where(r => r.StartsWith("engine#", StringComparison.Ordinal)));
             }
         }
+        // Full-screen ads opened, only in the scenes that make their page ready, and the page is let go around the scenes without one.
+        Assert.NotEmpty(pageShownIn);
+        Assert.Subset(AdRequests.FullScreenAtStart.ToHashSet(), pageShownIn);
+        Assert.All(visits.Where(v => v.Scene is SceneTable.Title or SceneTable.Repair or SceneTable.EngineRoom), v => Assert.DoesNotContain("adpage", v.Resident));
         // The bot picks differently in each round, and each round's tractor is the one kept.
         Assert.NotEqual(chosen[4], chosen[12]);
     }

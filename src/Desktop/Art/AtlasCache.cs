@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Platform.Content;
@@ -37,7 +37,7 @@ public sealed class AtlasCache
     /// <summary>The most pixel bytes handed to a sink at once: whole rows (a 4096 px row is 16 KB).</summary>
     public const int PieceBytes = PixelPieces.Bytes;
 
-    private const int Version = 6;
+    private const int Version = 7;
     private const uint Magic = 0x53415754; // "TWAS"
     private const int HeaderBytes = AtlasReader.HeaderBytes;
 
@@ -69,14 +69,14 @@ public sealed class AtlasCache
     /// <summary>The cache key of a collection: its frame names and bytes, the density and the file format version.</summary>
     public static string Key(SpriteCatalog sprites, string collection, int pixelsPerUnit)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"v{Version}/{pixelsPerUnit}/{collection}"));
+        var sum = new XxHash128();
+        sum.Append(Encoding.UTF8.GetBytes($"v{Version}/{pixelsPerUnit}/{collection}"));
         foreach (var frame in AtlasNames.Frames(sprites, collection))
         {
-            sha.AppendData(Encoding.UTF8.GetBytes("\n" + frame + "\n"));
-            sha.AppendData(File.ReadAllBytes(AtlasNames.FramePath(sprites, collection, frame)));
+            sum.Append(Encoding.UTF8.GetBytes("\n" + frame + "\n"));
+            sum.Append(File.ReadAllBytes(AtlasNames.FramePath(sprites, collection, frame)));
         }
-        return Convert.ToHexString(sha.GetHashAndReset())[..20].ToLowerInvariant();
+        return Convert.ToHexString(sum.GetHashAndReset())[..20].ToLowerInvariant();
     }
 
     /// <summary>The atlas from the cache, or built (and stored) when it is missing or fails a check; <paramref name="built"/> tells which.</summary>
@@ -176,7 +176,7 @@ public sealed class AtlasCache
         WritePayload(atlas, z);
     }
 
-    /// <summary>A whole cache file around <paramref name="payload"/>: magic, version, length, its SHA-256, then the payload compressed.</summary>
+    /// <summary>A whole cache file around <paramref name="payload"/>: magic, version, length, its XXH128 checksum, then the payload compressed.</summary>
     public static byte[] Pack(byte[] payload)
     {
         using var file = new MemoryStream();
@@ -184,7 +184,7 @@ public sealed class AtlasCache
         BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(head[4..], Version);
         BinaryPrimitives.WriteInt64LittleEndian(head[8..], payload.LongLength);
-        SHA256.HashData(payload, head[16..]);
+        XxHash128.Hash(payload, head[16..]);
         file.Write(head);
         using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
         {
@@ -413,7 +413,7 @@ public sealed class AtlasCache
 
     private sealed class HashingStream : Stream
     {
-        private readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly XxHash128 sum = new();
         private long length;
 
         public override bool CanRead => false;
@@ -426,13 +426,13 @@ public sealed class AtlasCache
 
         public override long Position { get => length; set => throw new NotSupportedException(); }
 
-        public void Hash(Span<byte> into) => sha.GetHashAndReset(into);
+        public void Hash(Span<byte> into) => sum.GetHashAndReset(into);
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            sha.AppendData(buffer);
+            sum.Append(buffer);
             length += buffer.Length;
         }
 
@@ -446,13 +446,5 @@ public sealed class AtlasCache
 
         public override void SetLength(long value) => throw new NotSupportedException();
 
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                sha.Dispose();
-            }
-            base.Dispose(disposing);
-        }
     }
 }

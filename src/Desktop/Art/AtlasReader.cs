@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace TractorWorkshop.Desktop.Art;
@@ -13,14 +13,14 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 internal sealed class AtlasReader : IDisposable
 {
-    /// <summary>Bytes of the entry's header: magic, version, payload length, SHA-256.</summary>
-    public const int HeaderBytes = 4 + 4 + 8 + 32;
+    /// <summary>Bytes of the entry's header: magic, version, payload length, the payload's XXH128 checksum.</summary>
+    public const int HeaderBytes = 4 + 4 + 8 + 16;
 
     // A whole frame is at most this many pixels a side (its stored part fits a page; its margins add little).
     private const int MaxFrameSide = 1 << 15;
 
     private readonly ZLibStream z;
-    private readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly XxHash128 hash = new();
     private readonly byte[] expectedHash;
     private readonly string collection;
     private readonly int pixelsPerUnit;
@@ -146,7 +146,9 @@ internal sealed class AtlasReader : IDisposable
         {
             throw new InvalidDataException("more data than the header says");
         }
-        if (!hash.GetHashAndReset().AsSpan().SequenceEqual(expectedHash))
+        Span<byte> sum = stackalloc byte[16];
+        hash.GetHashAndReset(sum);
+        if (!sum.SequenceEqual(expectedHash))
         {
             throw new InvalidDataException("the pixels do not match their checksum");
         }
@@ -161,7 +163,6 @@ internal sealed class AtlasReader : IDisposable
     public void Dispose()
     {
         z.Dispose();
-        hash.Dispose();
     }
 
     private int Int()
@@ -191,7 +192,7 @@ internal sealed class AtlasReader : IDisposable
         {
             throw new InvalidDataException("the compressed data ends early");
         }
-        hash.AppendData(into);
+        hash.Append(into);
         remaining -= into.Length;
     }
 }

@@ -1,5 +1,7 @@
 using TractorWorkshop.Desktop.Drawing;
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Game.Scenes;
+using TractorWorkshop.Platform.Ads.Offline;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
 
@@ -14,8 +16,21 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 public sealed class SceneArt
 {
-    /// <summary>Art every scene may show: the ads' creatives appear over any scene, and the hint hand is in "ui".</summary>
-    public static readonly IReadOnlyList<string> Everywhere = ["ads", "ui"];
+    /// <summary>Art every scene may show: the banner and the native ad appear over any scene, and the hint hand is in "ui".</summary>
+    public static readonly IReadOnlyList<string> Everywhere = [OfflineAds.Art, "ui"];
+
+    /// <summary>
+    /// Where a full-screen ad can open, its page's art: in the scenes that ask for one as they start, which are the only
+    /// ones that do (<see cref="AdRequests.FullScreenAtStart"/>). One still showing when its scene ends keeps its art
+    /// as any surviving object does.
+    /// </summary>
+    public static void AddAdPage(int scene, HashSet<string> into)
+    {
+        if (AdRequests.FullScreenAtStart.Contains(scene))
+        {
+            into.Add(OfflineAds.PageArt);
+        }
+    }
 
     /// <summary>The confetti the window rains over a scene whose last station is done.</summary>
     public const string Confetti = "fx";
@@ -94,6 +109,7 @@ public sealed class SceneArt
     public static HashSet<string> Of(SpriteCatalog sprites, SceneBuild build)
     {
         var into = new HashSet<string>(Everywhere, StringComparer.Ordinal);
+        AddAdPage(build.Scene.BuildIndex, into);
         foreach (var o in build.Objects)
         {
             Add(sprites, o, into);
@@ -113,6 +129,7 @@ public sealed class SceneArt
     public static void FirstPicture(SpriteCatalog sprites, GameScene scene, IReadOnlyList<SceneObject> objects, HashSet<string> into)
     {
         into.UnionWith(Everywhere);
+        AddAdPage(scene.BuildIndex, into);
         var camera = scene.CameraObject;
         var centre = camera?.Position ?? System.Numerics.Vector3.Zero;
         var halfH = (camera?.Camera?.HalfHeight ?? 3f) + ViewMargin;

@@ -1,4 +1,5 @@
 using TractorWorkshop.Game.Ads;
+using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform;
 
 namespace TractorWorkshop.Game.Scenes;
@@ -6,6 +7,12 @@ namespace TractorWorkshop.Game.Scenes;
 /// <summary>Where scene scripts ask for ads, so a scene started without the ad controller goes on without one.</summary>
 public static class AdRequests
 {
+    /// <summary>
+    /// The scenes whose start asks for a full-screen ad (<see cref="ShowInterstitial"/>, <see cref="ShowPivraInterstitial"/>):
+    /// the ad's page is in their first picture, so its art is made ready before they load, and only for them.
+    /// </summary>
+    public static readonly IReadOnlySet<int> FullScreenAtStart = new HashSet<int> { SceneTable.Selection, SceneTable.Wash, SceneTable.Closing };
+
     /// <summary>Asks the surviving ad controller for an interstitial; without a controller, logs one line and returns.</summary>
     public static void ShowInterstitial(Engine engine)
     {

@@ -65,6 +65,18 @@ public sealed partial class SpriteCatalog
         return size;
     }
 
+    /// <summary>
+    /// Reads every frame size of <paramref name="collection"/> now, if not yet: for art a script shows in play that no
+    /// scene's data names (a full-screen ad's page), so its first show costs no file read.
+    /// </summary>
+    public void Read(string collection)
+    {
+        if (!listed.ContainsKey(collection))
+        {
+            ReadCollection(collection);
+        }
+    }
+
     private void ReadCollection(string collection)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);

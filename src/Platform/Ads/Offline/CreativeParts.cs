@@ -4,11 +4,17 @@ using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Platform.Ads.Offline;
 
-/// <summary>Builds the scene objects test ads are drawn with: sprites of the "ads" collection and text labels.</summary>
+/// <summary>
+/// Builds the scene objects test ads are drawn with: sprites and text labels. The banner's and the native ad's art is
+/// in "ads"; the full-screen page's in "adpage", which only the scenes that open with a full-screen ad keep ready.
+/// </summary>
 internal static class CreativeParts
 {
     /// <summary>The sprite collection of the test ads' art.</summary>
     public const string Collection = "ads";
+
+    /// <summary>The sprite collection of the full-screen test ads' page.</summary>
+    public const string PageCollection = "adpage";
 
     /// <summary>The sorting order the banner draws at: above every scene.</summary>
     public const int BannerOrder = 9000;
@@ -20,11 +26,11 @@ internal static class CreativeParts
     public static readonly Rgba Ink = new(0.2f, 0.23f, 0.27f, 1);
     public static readonly Rgba Paper = new(1, 0.957f, 0.839f, 1);
 
-    public static SceneObject Sprite(Engine engine, SceneObject parent, string name, string frame, float x, float y, int order)
+    public static SceneObject Sprite(Engine engine, SceneObject parent, string name, string frame, float x, float y, int order, string collection = Collection)
     {
         var o = engine.CreateObject(name, parent);
         o.LocalPosition = new Vector3(x, y, 0);
-        o.Sprite = new Sprite(o, Collection, frame, engine.Content.Sprites.FrameSize(Collection, frame)) { SortingOrder = order };
+        o.Sprite = new Sprite(o, collection, frame, engine.Content.Sprites.FrameSize(collection, frame)) { SortingOrder = order };
         return o;
     }
 

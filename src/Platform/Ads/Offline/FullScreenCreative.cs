@@ -13,6 +13,10 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 public sealed class FullScreenCreative
 {
     private const float HitPadding = 0.2f;
+
+    // Where the border's strips sit on the page (world units from its centre): see art/adpage/border-*.svg.
+    private const float BorderX = 5.215f;
+    private const float BorderY = 2.88f;
     private readonly Engine engine;
     private readonly Action<CreativeEnd> ended;
     private readonly Action callToAction;
@@ -40,9 +44,19 @@ public sealed class FullScreenCreative
         length = kind switch { CreativeKind.Video => settings.VideoSeconds, CreativeKind.Rewarded => settings.RewardedSeconds, _ => 0 };
         closeAfter = kind == CreativeKind.Interstitial ? Math.Min(settings.CloseAfterSeconds, 2) : settings.SkipAfterSeconds;
         const int o = CreativeParts.FullScreenOrder;
-        Root = engine.CreateObject("Test ad (" + kind.ToString().ToLowerInvariant() + ")", host);
-        CreativeParts.Sprite(engine, Root, "Ad backdrop", "fullscreen", 0, 0, o);
-        CreativeParts.Sprite(engine, Root, "Ad badge", "badge", -4.35f, 2.45f, o + 2);
+        Root = engine.CreateObject(kind switch
+        {
+            CreativeKind.Video => "Test ad (video)",
+            CreativeKind.Rewarded => "Test ad (rewarded)",
+            _ => "Test ad (interstitial)",
+        }, host);
+        // The page is a flat colour (drawn without pixels) inside a border cut into four strips.
+        Page("Ad backdrop", "fullscreen", 0, 0, o);
+        Page("Ad border top", "border-top", 0, BorderY, o + 1);
+        Page("Ad border bottom", "border-bottom", 0, -BorderY, o + 1);
+        Page("Ad border left", "border-left", -BorderX, 0, o + 1);
+        Page("Ad border right", "border-right", BorderX, 0, o + 1);
+        Page("Ad badge", "badge", -4.35f, 2.45f, o + 2);
         CreativeParts.Label(engine, Root, "Ad badge text", "Test ad", 0.36f, -4.35f, 2.45f, o + 3, Rgba.White);
         var reward = settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + settings.RewardType;
         var (headline, body) = kind switch
@@ -53,12 +67,12 @@ public sealed class FullScreenCreative
         };
         if (kind == CreativeKind.Video)
         {
-            CreativeParts.Sprite(engine, Root, "Ad screen", "video-screen", -1.9f, 0.05f, o + 1);
-            toy = CreativeParts.Sprite(engine, Root, "Ad toy", "toy", -1.9f, -0.3f, o + 2);
+            Page("Ad screen", "video-screen", -1.9f, 0.05f, o + 1);
+            toy = Page("Ad toy", "toy", -1.9f, -0.3f, o + 2);
         }
         else
         {
-            CreativeParts.Sprite(engine, Root, "Ad poster", "poster", -1.9f, 0.05f, o + 1);
+            Page("Ad poster", "poster", -1.9f, 0.05f, o + 1);
         }
         CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
         CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
@@ -67,19 +81,19 @@ public sealed class FullScreenCreative
 
         if (kind == CreativeKind.Interstitial)
         {
-            CloseButton = CreativeParts.Sprite(engine, Root, "Ad close", "close", 4.6f, 2.3f, o + 5);
+            CloseButton = Page("Ad close", "close", 4.6f, 2.3f, o + 5);
             CloseButton.Active = closeAfter <= 0;
             // Where the close button will be, a ring fills up until it appears: nobody hunts for a way out.
-            ring = CreativeParts.Sprite(engine, Root, "Ad close countdown", RingFrame(0), 4.6f, 2.3f, o + 5);
+            ring = Page("Ad close countdown", RingFrame(0), 4.6f, 2.3f, o + 5);
             ring.Active = closeAfter > 0;
             countdownTexts = skipTexts = [];
         }
         else
         {
-            CloseButton = CreativeParts.Sprite(engine, Root, "Ad skip", "skip", 4.0f, 2.42f, o + 5);
+            CloseButton = Page("Ad skip", "skip", 4.0f, 2.42f, o + 5);
             skipLabel = CreativeParts.Label(engine, CloseButton, "Ad skip text", "", 0.34f, 0, 0, o + 6, Rgba.White);
-            CreativeParts.Sprite(engine, Root, "Ad progress back", "bar-back", 0, -2.72f, o + 4);
-            bar = CreativeParts.Sprite(engine, Root, "Ad progress", "bar", 0, -2.72f, o + 5);
+            Page("Ad progress back", "bar-back", 0, -2.72f, o + 4);
+            bar = Page("Ad progress", "bar", 0, -2.72f, o + 5);
             countdown = CreativeParts.Label(engine, Root, "Ad countdown", "", 0.3f, -4.95f, -2.35f, o + 5, CreativeParts.Ink, TextAlign.Left);
             var seconds = (int)Math.Ceiling(length);
             countdownTexts = new string[seconds + 1];
@@ -125,7 +139,12 @@ public sealed class FullScreenCreative
     /// <summary>The countdown ring where the close button will appear, while it is counting.</summary>
     public SceneObject? CloseCountdown => ring;
 
-    private static string RingFrame(int step) => "ring-" + step.ToString("00", CultureInfo.InvariantCulture);
+    private SceneObject Page(string name, string frame, float x, float y, int order) =>
+        CreativeParts.Sprite(engine, Root, name, frame, x, y, order, CreativeParts.PageCollection);
+
+    private static readonly string[] RingFrames = [.. Enumerable.Range(0, RingSteps + 1).Select(i => "ring-" + i.ToString("00", CultureInfo.InvariantCulture))];
+
+    private static string RingFrame(int step) => RingFrames[step];
 
     // Whole seconds, rounded up, until something due that long after the ad appeared.
     private int SecondsLeft(double seconds) => (int)Math.Ceiling((FrameClock.Due(shownFrame, seconds) - engine.Frame) / FrameClock.Rate);

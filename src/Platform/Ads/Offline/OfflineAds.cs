@@ -11,6 +11,12 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 /// </summary>
 public sealed class OfflineAds : IPointerOverlay
 {
+    /// <summary>The art collection of the banner and the native ad, shown over any scene.</summary>
+    public const string Art = CreativeParts.Collection;
+
+    /// <summary>The art collection of the full-screen ads' page, needed only where one opens.</summary>
+    public const string PageArt = CreativeParts.PageCollection;
+
     private readonly Engine engine;
     private readonly Scheduler<Timer> timers;
     // Timers the scheduler has let go, kept for the next wait: answering a load makes no garbage.
@@ -34,6 +40,8 @@ public sealed class OfflineAds : IPointerOverlay
         fills = SeededRandom.Create(Settings.Seed);
         Display = new OfflineDisplayAdNetwork(this);
         Video = new OfflineVideoAdNetwork(this);
+        // No scene names the full-screen page's art, so its sizes are read here rather than at the first show.
+        engine.Content.Sprites.Read(CreativeParts.PageCollection);
     }
 
     /// <summary>Fill, latency, failure and timing settings; change them at any time.</summary>
