@@ -32,9 +32,32 @@ internal static class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the native heap's free pages back to the system. A scene's art comes in pieces and goes through the driver's
+    /// smaller buffers; once it is all up, what they left free in the heap's arenas would otherwise stay in the working set.
+    /// </summary>
+    public static void GiveBackFree()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library.
+        }
+    }
+
     // Plain integers only, so no marshalling code is needed (and no unsafe code in the project).
 #pragma warning disable SYSLIB1054
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 #pragma warning restore SYSLIB1054
 }

@@ -29,7 +29,7 @@ public sealed class FrameStats
     private double lastUpdateMs;
     private double loadMs;
     private long loadBytes;
-    private readonly Process process = Process.GetCurrentProcess();
+    private readonly WorkingSet workingSet = new();
     private long nextSample;
     private long peakWorkingSet;
     private long lastWorkingSet;
@@ -190,7 +190,7 @@ public sealed class FrameStats
         {
             // Game time against wall time, for the frames and for the whole process (start-up and loads included).
             var played = updates * Engine.FrameTime;
-            var lived = Math.Max(1e-9, (DateTime.Now - process.StartTime).TotalSeconds);
+            var lived = Math.Max(1e-9, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
             lines.Add(string.Format(inv, "bench: {0:0.0} game seconds played, {1:0}x real time in the frames, {2:0}x over the whole process ({3:0.00} s)", played, played / seconds, played / lived, lived));
         }
         if (FirstFrameMs is { } first)
@@ -226,8 +226,7 @@ public sealed class FrameStats
     private void SampleWorkingSet()
     {
         nextSample = Stopwatch.GetTimestamp() + (long)(SampleEvery.TotalSeconds * Stopwatch.Frequency);
-        process.Refresh();
-        lastWorkingSet = process.WorkingSet64;
+        lastWorkingSet = workingSet.Bytes();
         peakWorkingSet = Math.Max(peakWorkingSet, lastWorkingSet);
         if (engine is not null)
         {

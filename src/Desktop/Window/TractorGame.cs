@@ -464,6 +464,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
                     Tidy();
                     tidyPending = false;
                 }
+                NativeHeap.GiveBackFree();
             }
         }
         catch (ContentException e)
@@ -481,26 +482,19 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         tidyPending = true;
     }
 
-    // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads.
+    // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads. It is drawn
+    // into the window's back buffer and read from there before the frame itself is drawn over it, so no target of the
+    // picture's size is made for it (under software rendering, 8 MB more in the process at 1080p).
     private void TakeScreenshots(int w, int h)
     {
-        // A screenshot is rare (one a round): its target is made for it and goes with it.
-        using var shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        GraphicsDevice.SetRenderTarget(shot);
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h, survivors: false);
-        // Only the copy of the pixels happens here; the PNG is made and written on a worker. A target's rows are
-        // stored top row first (MonoGame draws into it upside down).
-        var pixels = NativePixels.Read(0, 0, w, h, h, bottomUp: false) ?? ReadThroughMonoGame(shot, w, h);
-        GraphicsDevice.SetRenderTarget(null);
+        // Only the copy of the pixels happens here; the PNG is made and written on a worker.
+        var pixels = NativePixels.Read(0, 0, w, h, pp.BackBufferHeight, bottomUp: true) ?? ReadWindow(new Rectangle(0, 0, w, h));
         screenshots!.Taken(pixels);
-    }
-
-    private static NativePixels ReadThroughMonoGame(RenderTarget2D target, int w, int h)
-    {
-        var rgba = new byte[w * h * 4];
-        target.GetData(rgba);
-        return NativePixels.From(w, h, rgba);
     }
 
     // A capture reads back what the window shows (the picture alone, or the whole window with its bars); the PNG is
