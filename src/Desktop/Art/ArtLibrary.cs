@@ -39,6 +39,9 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
     private readonly Dictionary<string, Texture2D[]> pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> uploadedAt = new(StringComparer.Ordinal);
+
+    // The frame maps of collections let go, kept empty for when they come back (the tools in the next round).
+    private readonly Dictionary<string, Dictionary<string, ArtFrame>> spareMaps = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly HashSet<string> keepAsIs = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
@@ -195,7 +198,11 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
             {
                 t.Dispose();
             }
-            frames.Remove(collection);
+            if (frames.Remove(collection, out var map))
+            {
+                map.Clear();
+                spareMaps[collection] = map;
+            }
             uploadedAt.Remove(collection);
             Version++;
         }
@@ -406,7 +413,10 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
 
     private void Install(string collection, IReadOnlyDictionary<string, AtlasRect> atlas, Texture2D[] textures, int madeAt)
     {
-        var map = new Dictionary<string, ArtFrame>(StringComparer.Ordinal);
+        if (!spareMaps.Remove(collection, out var map))
+        {
+            map = new Dictionary<string, ArtFrame>(atlas.Count, StringComparer.Ordinal);
+        }
         foreach (var (name, r) in atlas)
         {
             var t = textures[r.Page];
@@ -414,6 +424,12 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
                 r.Left / (float)r.FullW, r.Top / (float)r.FullH, (r.Left + r.W) / (float)r.FullW, (r.Top + r.H) / (float)r.FullH, r.FullH / (float)r.FullW, r.Kind, new Color(r.Colour));
         }
         pages[collection] = textures;
+        if (frames.Remove(collection, out var replaced))
+        {
+            // Made again at another density: the old map goes spare with the old textures.
+            replaced.Clear();
+            spareMaps[collection] = replaced;
+        }
         frames[collection] = map;
         uploadedAt[collection] = madeAt;
         Version++;

@@ -25,6 +25,12 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private readonly List<SceneObject> objects = new(1024);
     private readonly List<DrawEntry> entries = new(1024);
     private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
+
+    // After new textures came in, each preset's frames are looked up again into the array it had (same count, same
+    // art): a scene change makes no garbage for the particles' frames.
+    private readonly Dictionary<ParticlePreset, ArtFrame[]> staleFrames = [];
+    private readonly Dictionary<ParticlePreset, (string Collection, string Frame, bool Prefix)?> presetSprites = [];
+    private readonly List<ArtFrame> frameScratch = [];
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;
     private int artVersion = -1;
@@ -91,7 +97,11 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         }
         if (art.Version != artVersion)
         {
-            // New textures were swapped in (the window changed size): the kept particle frames point at the old ones.
+            // Textures were swapped in or let go: the kept particle frames may point at old ones.
+            foreach (var (preset, frames) in presetFrames)
+            {
+                staleFrames[preset] = frames;
+            }
             presetFrames.Clear();
             artVersion = art.Version;
         }
@@ -393,25 +403,39 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         }
     }
 
+    // A preset's sprite ("fx/star", or "fx/confetti-*" for every frame so named), split once.
+    private (string Collection, string Frame, bool Prefix)? SpriteOf(ParticlePreset preset)
+    {
+        if (!presetSprites.TryGetValue(preset, out var split))
+        {
+            var slash = preset.Sprite.IndexOf('/', StringComparison.Ordinal);
+            if (slash > 0)
+            {
+                var frame = preset.Sprite[(slash + 1)..];
+                var prefix = frame.EndsWith('*');
+                split = (preset.Sprite[..slash], prefix ? frame[..^1] : frame, prefix);
+            }
+            presetSprites[preset] = split;
+        }
+        return split;
+    }
+
     private ArtFrame[] FramesOf(ParticlePreset preset)
     {
         if (presetFrames.TryGetValue(preset, out var frames))
         {
             return frames;
         }
-        var list = new List<ArtFrame>();
-        var slash = preset.Sprite.IndexOf('/', StringComparison.Ordinal);
-        if (slash > 0)
+        var list = frameScratch;
+        list.Clear();
+        if (SpriteOf(preset) is var (collection, frame, prefix))
         {
-            var collection = preset.Sprite[..slash];
-            var frame = preset.Sprite[(slash + 1)..];
-            if (frame.EndsWith('*'))
+            if (prefix)
             {
                 // "fx/confetti-*": every frame of the collection that starts so, picked at random per particle.
-                var prefix = frame[..^1];
                 foreach (var name in art.FrameNames(collection))
                 {
-                    if (name.StartsWith(prefix, StringComparison.Ordinal) && art.TryGet(collection, name, out var f))
+                    if (name.StartsWith(frame, StringComparison.Ordinal) && art.TryGet(collection, name, out var f))
                     {
                         list.Add(f);
                     }
@@ -422,7 +446,15 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 list.Add(f);
             }
         }
-        frames = [.. list];
+        if (staleFrames.Remove(preset, out var old) && old.Length == list.Count)
+        {
+            list.CopyTo(old);
+            frames = old;
+        }
+        else
+        {
+            frames = [.. list];
+        }
         presetFrames[preset] = frames;
         return frames;
     }

@@ -6,10 +6,24 @@ namespace TractorWorkshop.Desktop.Particles;
 public sealed class EmitterState(ParticleEmitter emitter)
 {
     /// <summary>The engine's emitter.</summary>
-    public ParticleEmitter Emitter { get; } = emitter;
+    public ParticleEmitter Emitter { get; private set; } = emitter;
 
     /// <summary>The pool; the first <see cref="Count"/> are alive.</summary>
-    public Particle[] Particles { get; } = new Particle[Math.Max(1, emitter.Preset.MaxParticles)];
+    public Particle[] Particles { get; } = new Particle[Capacity(emitter)];
+
+    /// <summary>How many particles an emitter's pool holds: its preset's most.</summary>
+    public static int Capacity(ParticleEmitter emitter) => Math.Max(1, emitter.Preset.MaxParticles);
+
+    /// <summary>Made ready for another emitter with the same <see cref="Capacity"/>, as if new.</summary>
+    public void Reuse(ParticleEmitter next)
+    {
+        Emitter = next;
+        Count = 0;
+        SeenPlays = 0;
+        Anchor = null;
+        Owed = 0;
+        SeenStep = 0;
+    }
 
     /// <summary>Live particles.</summary>
     public int Count { get; set; }

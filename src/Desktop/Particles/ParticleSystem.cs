@@ -9,6 +9,10 @@ public sealed class ParticleSystem(int seed)
 {
     private readonly Dictionary<ParticleEmitter, EmitterState> states = [];
     private readonly List<ParticleEmitter> gone = [];
+
+    // States of emitters that went (a sparkle's object destroyed, a scene left), by pool size: the next emitter of that
+    // size takes one instead of a new pool of particles.
+    private readonly Dictionary<int, Stack<EmitterState>> spare = [];
     private readonly Random random = new(seed);
     private long step;
 
@@ -17,7 +21,14 @@ public sealed class ParticleSystem(int seed)
     {
         if (!states.TryGetValue(emitter, out var s))
         {
-            s = new EmitterState(emitter);
+            if (spare.TryGetValue(EmitterState.Capacity(emitter), out var kept) && kept.TryPop(out s))
+            {
+                s.Reuse(emitter);
+            }
+            else
+            {
+                s = new EmitterState(emitter);
+            }
             states[emitter] = s;
         }
         return s;
@@ -67,7 +78,14 @@ public sealed class ParticleSystem(int seed)
         }
         foreach (var e in gone)
         {
-            states.Remove(e);
+            states.Remove(e, out var s);
+            var size = s!.Particles.Length;
+            if (!spare.TryGetValue(size, out var kept))
+            {
+                kept = new Stack<EmitterState>();
+                spare[size] = kept;
+            }
+            kept.Push(s);
         }
     }
 

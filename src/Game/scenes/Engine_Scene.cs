@@ -196,8 +196,10 @@ public sealed partial class Engine_Scene : Script
     private void ShowChosenBay()
     {
         var tractor = Math.Clamp(GameManager.Instance.i_selectedChar, 1, 4);
-        Find(BayName).Sprite!.SetFrame($"bay-{tractor}");
+        Find(BayName).Sprite!.SetFrame(BayFrames[tractor - 1]);
     }
+
+    private static readonly string[] BayFrames = ["bay-1", "bay-2", "bay-3", "bay-4"];
 
     private static void Play(SceneObject o) => o.Audio!.Play();
 
