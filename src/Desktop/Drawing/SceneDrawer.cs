@@ -29,10 +29,11 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     // After new textures came in, each preset's frames are looked up again into the array it had (same count, same
     // art): a scene change makes no garbage for the particles' frames.
     private readonly Dictionary<ParticlePreset, ArtFrame[]> staleFrames = [];
-    private readonly Dictionary<ParticlePreset, (string Collection, string Frame, bool Prefix)?> presetSprites = [];
+    private readonly Dictionary<ParticlePreset, (string Collection, string[] Frames)> presetSprites = [];
     private readonly List<ArtFrame> frameScratch = [];
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;
+    private GlyphWarmer? warmer;
     private int artVersion = -1;
     private float ppu;
     private float cx;
@@ -326,6 +327,43 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         return exact ? QuadStyle.Covers | QuadStyle.Unfiltered : QuadStyle.Covers;
     }
 
+    /// <summary>
+    /// As a scene starts: rasterizes the glyphs of every label among <paramref name="objects"/>, shown or not, at the
+    /// size it is drawn, with the digits (counters change their text), so text that appears later in play is ready.
+    /// Needs a frame drawn first, for the picture's scale.
+    /// </summary>
+    public void WarmText(IReadOnlyList<SceneObject> objects)
+    {
+        if (ppu <= 0)
+        {
+            return;
+        }
+        warmer ??= new GlyphWarmer(batch.GraphicsDevice);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Text is not { } t || string.IsNullOrEmpty(t.Value))
+            {
+                continue;
+            }
+            var px = Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
+            if (t.Outline.A > 0.001f)
+            {
+                var baked = outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A)).GetFont(px);
+                var pad = OutlinedFonts.Padding(OutlinedFonts.Radius(px));
+                baked.DrawText(warmer, t.Value, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
+                baked.DrawText(warmer, Digits, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
+            }
+            else
+            {
+                var font = fonts.GetFont(px);
+                font.DrawText(warmer, t.Value, Vector2.Zero, Color.White);
+                font.DrawText(warmer, Digits, Vector2.Zero, Color.White);
+            }
+        }
+    }
+
+    private const string Digits = "0123456789";
+
     private void DrawText(SceneObject o, float halfHpx)
     {
         var t = o.Text!;
@@ -403,21 +441,37 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         }
     }
 
-    // A preset's sprite ("fx/star", or "fx/confetti-*" for every frame so named), split once.
-    private (string Collection, string Frame, bool Prefix)? SpriteOf(ParticlePreset preset)
+    /// <summary>Works out ahead which frames each of <paramref name="presets"/> picks from (a folder listing for "fx/confetti-*").</summary>
+    public void KnowParticles(IEnumerable<ParticlePreset> presets)
     {
-        if (!presetSprites.TryGetValue(preset, out var split))
+        foreach (var p in presets)
+        {
+            SpriteOf(p);
+        }
+    }
+
+    // A preset's collection and the frames its particles pick from ("fx/star", or "fx/confetti-*" for every frame so
+    // named), worked out once.
+    private (string Collection, string[] Frames) SpriteOf(ParticlePreset preset)
+    {
+        if (!presetSprites.TryGetValue(preset, out var sprite))
         {
             var slash = preset.Sprite.IndexOf('/', StringComparison.Ordinal);
-            if (slash > 0)
+            if (slash <= 0)
             {
-                var frame = preset.Sprite[(slash + 1)..];
-                var prefix = frame.EndsWith('*');
-                split = (preset.Sprite[..slash], prefix ? frame[..^1] : frame, prefix);
+                sprite = ("", []);
             }
-            presetSprites[preset] = split;
+            else
+            {
+                var collection = preset.Sprite[..slash];
+                var frame = preset.Sprite[(slash + 1)..];
+                sprite = frame.EndsWith('*')
+                    ? (collection, [.. art.FrameNames(collection).Where(n => n.StartsWith(frame[..^1], StringComparison.Ordinal))])
+                    : (collection, [frame]);
+            }
+            presetSprites[preset] = sprite;
         }
-        return split;
+        return sprite;
     }
 
     private ArtFrame[] FramesOf(ParticlePreset preset)
@@ -428,20 +482,10 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         }
         var list = frameScratch;
         list.Clear();
-        if (SpriteOf(preset) is var (collection, frame, prefix))
+        var (collection, names) = SpriteOf(preset);
+        foreach (var name in names)
         {
-            if (prefix)
-            {
-                // "fx/confetti-*": every frame of the collection that starts so, picked at random per particle.
-                foreach (var name in art.FrameNames(collection))
-                {
-                    if (name.StartsWith(frame, StringComparison.Ordinal) && art.TryGet(collection, name, out var f))
-                    {
-                        list.Add(f);
-                    }
-                }
-            }
-            else if (art.TryGet(collection, frame, out var f))
+            if (art.TryGet(collection, name, out var f))
             {
                 list.Add(f);
             }

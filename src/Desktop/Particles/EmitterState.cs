@@ -1,18 +1,33 @@
+using TractorWorkshop.Platform.Particles;
 using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Desktop.Particles;
 
 /// <summary>The host's side of one emitter: its pooled particles and what it has emitted.</summary>
-public sealed class EmitterState(ParticleEmitter emitter)
+public sealed class EmitterState
 {
+    /// <summary>The state of <paramref name="emitter"/>, with a pool of its preset's size.</summary>
+    public EmitterState(ParticleEmitter emitter)
+        : this(Capacity(emitter)) => Emitter = emitter;
+
+    // A pool made ahead for the first emitter of its size (see ParticleSystem.Reserve).
+    internal EmitterState(int capacity)
+    {
+        Particles = new Particle[capacity];
+        Emitter = null!;
+    }
+
     /// <summary>The engine's emitter.</summary>
-    public ParticleEmitter Emitter { get; private set; } = emitter;
+    public ParticleEmitter Emitter { get; private set; }
 
     /// <summary>The pool; the first <see cref="Count"/> are alive.</summary>
-    public Particle[] Particles { get; } = new Particle[Capacity(emitter)];
+    public Particle[] Particles { get; }
 
     /// <summary>How many particles an emitter's pool holds: its preset's most.</summary>
-    public static int Capacity(ParticleEmitter emitter) => Math.Max(1, emitter.Preset.MaxParticles);
+    public static int Capacity(ParticleEmitter emitter) => Capacity(emitter.Preset);
+
+    /// <summary>How many particles the pool of an emitter of <paramref name="preset"/> holds.</summary>
+    public static int Capacity(ParticlePreset preset) => Math.Max(1, preset.MaxParticles);
 
     /// <summary>Made ready for another emitter with the same <see cref="Capacity"/>, as if new.</summary>
     public void Reuse(ParticleEmitter next)

@@ -34,6 +34,26 @@ public sealed class ParticleSystem(int seed)
         return s;
     }
 
+    /// <summary>
+    /// Makes pools ahead for emitters of <paramref name="presets"/>, <paramref name="each"/> of every size, so the first
+    /// sparkle of a kind made in play (a template's emitter) takes one rather than a new pool in its frame.
+    /// </summary>
+    public void Reserve(IEnumerable<ParticlePreset> presets, int each = 2)
+    {
+        foreach (var size in presets.Select(EmitterState.Capacity).Distinct())
+        {
+            if (!spare.TryGetValue(size, out var kept))
+            {
+                kept = new Stack<EmitterState>();
+                spare[size] = kept;
+            }
+            while (kept.Count < each)
+            {
+                kept.Push(new EmitterState(size));
+            }
+        }
+    }
+
     /// <summary>How many frames a preset's sprite picks from (set by the drawer once it knows the art).</summary>
     public Func<ParticlePreset, int> FrameCount { get; set; } = static _ => 1;
 

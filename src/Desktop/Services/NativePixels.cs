@@ -12,7 +12,7 @@ public sealed class NativePixels : IDisposable
     private const int GlRgba = 0x1908;
     private const int GlUnsignedByte = 0x1401;
 
-    // One row, for turning the picture the right way up (GL reads from the bottom row); made once per process.
+    // Two rows, for turning the picture the right way up (GL reads from the bottom row); made ahead of the picture.
     private static byte[] row = [];
     private static bool glMissing;
 
@@ -81,13 +81,22 @@ public sealed class NativePixels : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the buffer a picture <paramref name="width"/> pixels wide is turned with, so the frame that reads one makes
+    /// no garbage (called as a scene starts, with the window's width).
+    /// </summary>
+    public static void ReserveRows(int width)
+    {
+        if (row.Length < width * 8)
+        {
+            row = new byte[width * 8];
+        }
+    }
+
     private void FlipRows()
     {
         var stride = Width * 4;
-        if (row.Length < stride * 2)
-        {
-            row = new byte[stride * 2];
-        }
+        ReserveRows(Width);
         for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
         {
             var a = Address + top * stride;

@@ -71,6 +71,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private bool tidyPending;
     private bool coldStart;
     private long heapAfterTidy;
+    private bool particlesReserved;
     private bool firstDrawn;
     private bool f11;
     private int exitCode;
@@ -451,6 +452,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             residency.AfterStep(engine!.Scene, objects);
             if (residency.ScenesPlanned != planned)
             {
+                drawer!.WarmText(objects);
                 Tidy();
             }
             else if (tidyPending && !art!.Busy && sound!.Prepared)
@@ -477,6 +479,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
 
     private void Tidy()
     {
+        NativePixels.ReserveRows(GraphicsDevice.PresentationParameters.BackBufferWidth);
+        if (!particlesReserved)
+        {
+            // Once, as the second scene starts (a load's frame): pools for the sparkles templates make in play.
+            var catalog = engine!.Content.Particles;
+            var presets = catalog.Names.Select(catalog.Get).ToList();
+            particles!.Reserve(presets);
+            drawer!.KnowParticles(presets);
+            particlesReserved = true;
+        }
         ArtResidency.CollectAfterLoad();
         heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
         tidyPending = true;
