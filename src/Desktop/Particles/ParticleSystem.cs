@@ -42,11 +42,7 @@ public sealed class ParticleSystem(int seed)
     {
         foreach (var size in presets.Select(EmitterState.Capacity).Distinct())
         {
-            if (!spare.TryGetValue(size, out var kept))
-            {
-                kept = new Stack<EmitterState>();
-                spare[size] = kept;
-            }
+            var kept = SpareOf(size);
             while (kept.Count < each)
             {
                 kept.Push(new EmitterState(size));
@@ -99,14 +95,18 @@ public sealed class ParticleSystem(int seed)
         foreach (var e in gone)
         {
             states.Remove(e, out var s);
-            var size = s!.Particles.Length;
-            if (!spare.TryGetValue(size, out var kept))
-            {
-                kept = new Stack<EmitterState>();
-                spare[size] = kept;
-            }
-            kept.Push(s);
+            SpareOf(s!.Particles.Length).Push(s);
         }
+    }
+
+    private Stack<EmitterState> SpareOf(int size)
+    {
+        if (!spare.TryGetValue(size, out var kept))
+        {
+            kept = new Stack<EmitterState>();
+            spare[size] = kept;
+        }
+        return kept;
     }
 
     private void Advance(SceneObject o, EmitterState s, float dt)
