@@ -27,4 +27,43 @@ public sealed class WindowScreenshotsTests : IDisposable
         Assert.Equal(2, log.Lines.Count(l => l.Text.StartsWith("screenshot saved to", StringComparison.Ordinal)));
         Assert.Equal(IntPtr.Zero, pixels.Address);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 5)]
+    [InlineData(300, 260)]
+    public void A_picture_comes_back_from_its_png_pixel_for_pixel(int width, int height)
+    {
+        // Gradients, noise and flat runs, so every row filter gets chosen somewhere; the alpha is dropped.
+        var random = new Random(width * 31 + height);
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((y * width) + x) * 4;
+                rgba[i] = (byte)(x * 3);
+                rgba[i + 1] = y % 40 < 20 ? (byte)random.Next(256) : (byte)200;
+                rgba[i + 2] = (byte)((x + y) / 2);
+                rgba[i + 3] = 0x7F;
+            }
+        }
+        using var pixels = NativePixels.From(width, height, rgba);
+        var path = Path.Combine(dir, "picture.png");
+        using (var file = File.Create(path))
+        {
+            WindowScreenshots.EncodePng(file, pixels);
+        }
+
+        using var png = new Png(path);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((y * width) + x) * 4;
+                Assert.Equal(new SkiaSharp.SKColor(rgba[i], rgba[i + 1], rgba[i + 2], 0xFF), png.At(x, y));
+            }
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using SkiaSharp;
 using TractorWorkshop.Platform.Diagnostics;
 using TractorWorkshop.Platform.Services;
 
@@ -88,13 +87,11 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(pixels);
-        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        using var pixmap = new SKPixmap(info, pixels.Address, info.RowBytes);
-        using var image = SKImage.FromPixels(pixmap)
-            ?? throw new IOException($"the picture of {pixels.Width} × {pixels.Height} pixels could not be read");
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100)
-            ?? throw new IOException("the picture could not be made into a PNG");
-        png.SaveTo(output);
+        if (pixels.Address == IntPtr.Zero)
+        {
+            throw new ObjectDisposedException(nameof(pixels));
+        }
+        PngWriter.Write(output, pixels.Address, pixels.Width, pixels.Height);
     }
 
     private void Write(Request r, NativePixels pixels)
