@@ -272,7 +272,8 @@ public sealed class SoundOutput : IDisposable
     {
         try
         {
-            return new SoundEffect(clips.RenderPcm16(name, SampleRate), SampleRate, AudioChannels.Mono);
+            var pcm = clips.RenderPcm16(name, SampleRate);
+            return new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, SampleRate, AudioChannels.Mono, 0, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

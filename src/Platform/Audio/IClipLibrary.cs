@@ -12,8 +12,8 @@ public interface IClipLibrary
     /// <summary>Mono samples in −1…1 at <paramref name="sampleRate"/>, rendered on each call (the caller keeps what it needs).</summary>
     float[] Render(string clip, int sampleRate);
 
-    /// <summary>The same samples as 16-bit little-endian PCM, what a sound device plays; rendered on each call.</summary>
-    byte[] RenderPcm16(string clip, int sampleRate);
+    /// <summary>The same samples as 16-bit little-endian PCM, what a sound device plays (the segment's bytes); rendered on each call.</summary>
+    ArraySegment<byte> RenderPcm16(string clip, int sampleRate);
 
     /// <summary>Every clip name, sorted.</summary>
     IReadOnlyList<string> Names { get; }

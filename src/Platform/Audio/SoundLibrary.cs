@@ -64,7 +64,7 @@ public sealed partial class SoundLibrary : IClipLibrary
     public float[] Render(string clip, int sampleRate) => Synthesizer.Render(Recipe(clip), sampleRate);
 
     /// <inheritdoc/>
-    public byte[] RenderPcm16(string clip, int sampleRate) => Synthesizer.RenderPcm16(Recipe(clip), sampleRate);
+    public ArraySegment<byte> RenderPcm16(string clip, int sampleRate) => Synthesizer.RenderPcm16(Recipe(clip), sampleRate);
 
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex ClipName();

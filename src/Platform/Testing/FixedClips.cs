@@ -15,7 +15,7 @@ public sealed class FixedClips(double length = 1.0) : IClipLibrary
     public float[] Render(string clip, int sampleRate) => new float[(int)(length * sampleRate)];
 
     /// <inheritdoc />
-    public byte[] RenderPcm16(string clip, int sampleRate) => new byte[(int)(length * sampleRate) * 2];
+    public ArraySegment<byte> RenderPcm16(string clip, int sampleRate) => new byte[(int)(length * sampleRate) * 2];
 
     /// <inheritdoc />
     public IReadOnlyList<string> Names => [];

@@ -61,12 +61,12 @@ public class SoundLibraryTests
     {
         SoundLibrary library = Shipped.Value;
         float[] samples = library.Render(clip, 44100);
-        byte[] pcm = library.RenderPcm16(clip, 44100);
+        ArraySegment<byte> pcm = library.RenderPcm16(clip, 44100);
 
-        Assert.Equal(samples.Length * 2, pcm.Length);
+        Assert.Equal(samples.Length * 2, pcm.Count);
         for (int i = 0; i < samples.Length; i++)
         {
-            Assert.Equal(Platform.Audio.Synthesis.Synthesizer.ToPcm16(samples[i]), BitConverter.ToInt16(pcm, i * 2));
+            Assert.Equal(Platform.Audio.Synthesis.Synthesizer.ToPcm16(samples[i]), BitConverter.ToInt16(pcm.AsSpan(i * 2, 2)));
         }
     }
 

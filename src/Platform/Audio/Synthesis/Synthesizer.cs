@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace TractorWorkshop.Platform.Audio.Synthesis;
 
@@ -21,7 +22,8 @@ public static class Synthesizer
     /// <remarks>A looping clip is rendered around a circle: sound ringing past the loop's end is added to its start, so the loop joins seamlessly.</remarks>
     public static float[] Render(SoundRecipe recipe, int sampleRate)
     {
-        var (mix, length) = Mix(recipe, sampleRate);
+        var (raw, length) = Mix(recipe, sampleRate);
+        Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan());
         float gain = (float)recipe.Gain;
         float[] output = new float[length];
         for (int i = 0; i < length; i++)
@@ -33,28 +35,31 @@ public static class Synthesizer
     }
 
     /// <summary>
-    /// The same samples as <see cref="Render"/> as 16-bit little-endian PCM (what a sound device plays), made without a
-    /// float copy of the whole clip: the title's tune is over three million samples.
+    /// The same samples as <see cref="Render"/> as 16-bit little-endian PCM (what a sound device plays): the first
+    /// round(duration × rate) × 2 bytes of the segment. They are written over the mix they come from, so a clip costs
+    /// one buffer of four bytes a sample and no copy: the title's tune is over three million samples.
     /// </summary>
-    public static byte[] RenderPcm16(SoundRecipe recipe, int sampleRate)
+    public static ArraySegment<byte> RenderPcm16(SoundRecipe recipe, int sampleRate)
     {
-        var (mix, length) = Mix(recipe, sampleRate);
+        var (raw, length) = Mix(recipe, sampleRate);
+        Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan());
         float gain = (float)recipe.Gain;
-        byte[] pcm = new byte[length * 2];
         for (int i = 0; i < length; i++)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), ToPcm16(SoftClip(mix[i] * gain)));
+            // Sample i's two bytes lie over float i / 2, read already: forward, nothing is overwritten before it is read.
+            float sample = mix[i];
+            BinaryPrimitives.WriteInt16LittleEndian(raw.AsSpan(i * 2), ToPcm16(SoftClip(sample * gain)));
         }
 
-        return pcm;
+        return new ArraySegment<byte>(raw, 0, length * 2);
     }
 
     /// <summary>A sample in −1…1 as a 16-bit PCM value (rounded, and held inside the range).</summary>
     public static short ToPcm16(float sample) => (short)Math.Clamp((int)MathF.Round(sample * 32767f), short.MinValue, short.MaxValue);
 
     // The notes and the echo mixed, folded to the clip's length (a loop's ring-over added to its start, a one-shot's
-    // edges faded); the first Length samples are the clip before its gain.
-    private static (float[] Mix, int Length) Mix(SoundRecipe recipe, int sampleRate)
+    // edges faded); the first Length floats of the buffer are the clip before its gain.
+    private static (byte[] Mix, int Length) Mix(SoundRecipe recipe, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
@@ -62,7 +67,8 @@ public static class Synthesizer
 
         int length = Math.Max(1, (int)Math.Round(recipe.Duration * sampleRate));
         int sounding = (int)Math.Ceiling(recipe.SoundingLength * sampleRate) + 1;
-        float[] mix = new float[Math.Max(length, sounding)];
+        byte[] raw = new byte[Math.Max(length, sounding) * sizeof(float)];
+        Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan());
         for (int l = 0; l < recipe.Layers.Count; l++)
         {
             Layer layer = recipe.Layers[l];
@@ -91,7 +97,7 @@ public static class Synthesizer
             Fade(mix, length, sampleRate);
         }
 
-        return (mix, length);
+        return (raw, length);
     }
 
     /// <summary>Passes small values unchanged and bends large ones smoothly towards ±1, never beyond.</summary>
@@ -107,7 +113,7 @@ public static class Synthesizer
         return MathF.CopySign(bent, x);
     }
 
-    private static void RenderNote(float[] mix, Layer layer, Note note, int rate, uint seed)
+    private static void RenderNote(Span<float> mix, Layer layer, Note note, int rate, uint seed)
     {
         int first = (int)Math.Round((layer.Start + note.Start) * rate);
         int count = Math.Min((int)Math.Ceiling((note.Length + layer.Envelope.Tail) * rate), mix.Length - first);
@@ -211,7 +217,7 @@ public static class Synthesizer
         return 1 - (tremolo.Depth * 0.5 * (1 - Math.Cos(Math.Tau * tremolo.Rate * (t - tremolo.Delay))));
     }
 
-    private static void AddEcho(float[] mix, Echo echo, int rate)
+    private static void AddEcho(Span<float> mix, Echo echo, int rate)
     {
         int delay = Math.Max(1, (int)Math.Round(echo.Delay * rate));
 
@@ -228,7 +234,7 @@ public static class Synthesizer
     }
 
     // Fades the first length samples in and out.
-    private static void Fade(float[] samples, int length, int rate)
+    private static void Fade(Span<float> samples, int length, int rate)
     {
         int fadeIn = Math.Min((int)(FadeIn * rate), length / 2);
         for (int i = 0; i < fadeIn; i++)
