@@ -2,6 +2,7 @@ using System.Diagnostics;
 using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Desktop.Cli;
 using TractorWorkshop.Desktop.Hosting;
+using TractorWorkshop.Desktop.Services;
 using TractorWorkshop.Desktop.Window;
 using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform.Audio.Recipes;
@@ -18,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.AttachToParent();
         // Before the driver makes its first textures (see NativeHeap).
         NativeHeap.KeepLargeBlocksMapped();
         RunOptions options;
@@ -30,6 +32,11 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}");
             Console.Error.WriteLine(OptionsParser.Usage);
             return 2;
+        }
+        if (options.ShowHelp || options.ShowVersion)
+        {
+            Console.WriteLine(options.ShowHelp ? $"{AppInfo.NameAndVersion}\n{OptionsParser.Usage}" : AppInfo.NameAndVersion);
+            return 0;
         }
         try
         {
@@ -81,6 +88,8 @@ public static class Program
         }
         var dataFolder = DataFolder.Resolve(out var problem);
         using var log = new LogSinks(dataFolder);
+        // A fault nobody caught ends the process; its story is in the log file before it does.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.WriteFile($"error: unhandled exception: {e.ExceptionObject}");
         if (problem is not null)
         {
             Console.Error.WriteLine($"warning: {problem}");
@@ -105,6 +114,11 @@ public static class Program
                 return code;
             }
             StartupHeap.Hold();
+            SdlLibrary.NameTheWindowClass();
+            if (!options.Given.Contains("--size") && !options.Fullscreen)
+            {
+                (options.Width, options.Height) = FirstWindowSize.OfPrimaryDisplay();
+            }
             var mouse = new MouseInput();
             var begun = TractorGame.Begin(options, mouse, dataFolder, log);
             using var game = new TractorGame(options, begun, mouse, dataFolder, log, sinceStart);

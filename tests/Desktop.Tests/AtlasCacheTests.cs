@@ -84,7 +84,7 @@ public sealed class AtlasCacheTests : IDisposable
     public void The_game_starts_plays_and_rebuilds_damaged_entries_of_the_title_and_a_later_collection()
     {
         var home = Path.Combine(dir, "home");
-        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["XDG_CACHE_HOME"] = home };
         var warm = GameProcess.Run(["--frames", "300", "--fast"], env: env);
         Assert.True(warm.ExitCode == 0, warm.Output);
         var folder = Path.Combine(home, "tractor-workshop", "art-cache");

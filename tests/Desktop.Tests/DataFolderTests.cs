@@ -30,7 +30,7 @@ public sealed class DataFolderTests : IDisposable
             File.CreateSymbolicLink(Path.Combine(data, "art-cache"), "/dev/full");
         }
 
-        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home }, prefix: prefix);
+        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["XDG_CACHE_HOME"] = home }, prefix: prefix);
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.True(CountOf(r.Output, "counter1") >= 5, r.Output);

@@ -49,6 +49,8 @@ public static class GameProcess
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["XDG_DATA_HOME"] = DataHome;
+        // The cache in the same folder: the art cache is where the tests have always looked for it.
+        start.Environment["XDG_CACHE_HOME"] = DataHome;
         foreach (var (k, v) in env ?? new Dictionary<string, string>())
         {
             start.Environment[k] = v;
@@ -101,7 +103,7 @@ public static class GameProcess
                 continue;
             }
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x900x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(a);
             }

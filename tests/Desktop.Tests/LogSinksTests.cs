@@ -3,7 +3,10 @@ using TractorWorkshop.Platform.Diagnostics;
 
 namespace TractorWorkshop.Desktop.Tests;
 
-/// <summary>The log file's lines: frame, level and text exactly as they have always read, whatever their length.</summary>
+/// <summary>
+/// The log file's lines: the wall-clock time, then frame, level and text exactly as standard output shows them, whatever
+/// their length; the first line names the version, and the previous run's log is kept.
+/// </summary>
 public sealed class LogSinksTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tw-logsinks-").FullName;
@@ -28,6 +31,29 @@ public sealed class LogSinksTests : IDisposable
             sinks.Write("a start-up line");
         }
         var lines = File.ReadAllLines(Path.Combine(dir, "tractor-workshop.log"));
-        Assert.Equal(["[7] yes", $"[12345678901] warning: {longText}", "[0] ", "[0] warning: short after long", "a start-up line"], lines);
+        Assert.All(lines, l => Assert.Matches(Clock, l));
+        Assert.Equal(
+            [AppInfo.Describe(), "[7] yes", $"[12345678901] warning: {longText}", "[0] ", "[0] warning: short after long", "a start-up line"],
+            lines.Select(l => l[Stamp..]));
+        Assert.StartsWith("Tractor Workshop 1.", lines[0][Stamp..], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_beside_the_new_one()
+    {
+        using (var first = new LogSinks(dir))
+        {
+            first.Write("first run");
+        }
+        using (var second = new LogSinks(dir))
+        {
+            second.Write("second run");
+        }
+        Assert.EndsWith("first run", File.ReadAllLines(Path.Combine(dir, LogSinks.PreviousFileName))[^1], StringComparison.Ordinal);
+        Assert.EndsWith("second run", File.ReadAllLines(Path.Combine(dir, LogSinks.FileName))[^1], StringComparison.Ordinal);
+    }
+
+    // "2027-01-02 19:10:05.123 ": the wall-clock time before each line of the file.
+    private const string Clock = @"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ";
+    private const int Stamp = 24;
 }

@@ -41,8 +41,8 @@ public sealed class GrownupsTests : IDisposable
     /// <summary>Every way out of the game: how a child reaches it, the address it leads to, and the log line of its own that it writes.</summary>
     public static TheoryData<string, string, string?> WaysOut() => new()
     {
-        { "more games", "https://play.google.com/store/apps/developer?id=Tractor%20Workshop%20Studio", "More Button press" },
-        { "rate", "https://play.google.com/store/apps/details?id=com.tractorworkshop.kids", "rateUs Button press" },
+        { "more games", "https://tractor-workshop.github.io/store/apps/developer?id=Tractor%20Workshop%20Studio", "More Button press" },
+        { "rate", "https://tractor-workshop.github.io/store/apps/details?id=com.tractorworkshop.kids", "rateUs Button press" },
         { "banner", Advertiser, null },
         { "native panel", Advertiser, null },
         { "interstitial", Advertiser, null },

@@ -24,6 +24,8 @@ public static class OptionsParser
           --dump PATH      write the game state at the end of the run
           --seed N         seed of the random generator
           --bench          print frame-time figures at exit
+          --version        print the game's version
+          --help           print this text
         """;
 
     /// <summary>Parses <paramref name="args"/>.</summary>
@@ -56,6 +58,8 @@ public static class OptionsParser
                 case "--dump": o.Dump = Value(args, ref i, a); break;
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue, int.MaxValue); break;
                 case "--bench": o.Bench = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--help": o.ShowHelp = true; break;
                 default: throw new UsageException($"unknown argument \"{a}\"");
             }
         }

@@ -31,6 +31,12 @@ public sealed class RunOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public int Width { get; set; } = 1280;
 

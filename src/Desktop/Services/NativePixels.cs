@@ -40,16 +40,16 @@ public sealed class NativePixels : IDisposable
     /// </summary>
     public static NativePixels? Read(int x, int y, int width, int height, int framebufferHeight, bool bottomUp)
     {
-        if (glMissing || !OperatingSystem.IsLinux())
+        if (glMissing || readPixels.Value is not { } read)
         {
             return null;
         }
         var pixels = new NativePixels(width, height);
         try
         {
-            ReadPixels(x, bottomUp ? framebufferHeight - y - height : y, width, height, GlRgba, GlUnsignedByte, pixels.Address);
+            read(x, bottomUp ? framebufferHeight - y - height : y, width, height, GlRgba, GlUnsignedByte, pixels.Address);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
         {
             glMissing = true;
             pixels.Dispose();
@@ -108,9 +108,17 @@ public sealed class NativePixels : IDisposable
         }
     }
 
-    // Plain integers and an address only, so no marshalling code is needed (and no unsafe code in the project).
-#pragma warning disable SYSLIB1054
-    [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static extern void ReadPixels(int x, int y, int width, int height, int format, int type, IntPtr pixels);
-#pragma warning restore SYSLIB1054
+    // glReadPixels of the GL library that the window's context came from, whatever the OS calls that library: SDL asks
+    // the context for it (asked on the thread that draws, with the context current). Plain integers and an address only.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void ReadPixelsFunction(int x, int y, int width, int height, int format, int type, IntPtr pixels);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    private static readonly Lazy<ReadPixelsFunction?> readPixels = new(() =>
+    {
+        var address = SdlLibrary.Function<GetProcAddress>("SDL_GL_GetProcAddress")?.Invoke("glReadPixels") ?? IntPtr.Zero;
+        return address == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<ReadPixelsFunction>(address);
+    });
 }

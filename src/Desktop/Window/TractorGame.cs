@@ -100,7 +100,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = !options.Fast;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         Window.AllowUserResizing = true;
-        Window.Title = "Tractor Workshop";
+        Window.Title = AppInfo.Name;
         IsMouseVisible = true;
     }
 
@@ -382,7 +382,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var e = EngineFactory.Create(options, c, mouse, dataFolder, log);
         var first = new List<string>();
         FirstSceneCollections(e, c.Sprites, first);
-        var cache = new AtlasCache(dataFolder is null ? null : Path.Combine(dataFolder, "art-cache"));
+        var cacheFolder = DataFolder.ResolveCache(out var cacheProblem);
+        if (cacheProblem is not null)
+        {
+            Console.Error.WriteLine($"warning: {cacheProblem}");
+        }
+        var cache = new AtlasCache(cacheFolder is null ? null : Path.Combine(cacheFolder, DataFolder.ArtCacheName));
         var expected = new Platform.Rendering.Viewport(options.Width, options.Height).Letterbox.H;
         var art = new ArtLibrary(null, c.Sprites, cache, ArtDensity.For(expected), e.Log) { Loading = true };
         foreach (var a in first)

@@ -54,7 +54,7 @@ public sealed class Main_Menu : Script
 #pragma warning restore CS8618
 
     /// <summary>The app store's base address (a setting).</summary>
-    public string StoreBaseUrl = "https://play.google.com";
+    public string StoreBaseUrl = "https://tractor-workshop.github.io";
 
     /// <summary>The app's package identifier in the store (a setting).</summary>
     public string PackageId = "com.example.tractorworkshop";
