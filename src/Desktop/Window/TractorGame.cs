@@ -120,7 +120,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine.Services.Capture = capture;
         screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
-        engine.Services.Opener = new XdgUrlOpener(engine.Log);
+        engine.Services.Opener = new SystemUrlOpener(engine.Log);
         engine.Services.Cursor = new WindowCursor(this);
 
         var pp = GraphicsDevice.PresentationParameters;
