@@ -15,8 +15,11 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> false skips the display (headless, parse errors).</summary>
-    /// <remarks><paramref name="prefix"/> runs the whole command under another (a namespace with its own mounts).</remarks>
-    public static Result Run(IEnumerable<string> args, bool window = true, IDictionary<string, string>? env = null, int timeoutSeconds = 180, IReadOnlyList<string>? prefix = null)
+    /// <remarks>
+    /// <paramref name="prefix"/> runs the whole command under another (a namespace with its own mounts);
+    /// <paramref name="whileRunning"/> is called once the game has started, with the display it shows on.
+    /// </remarks>
+    public static Result Run(IEnumerable<string> args, bool window = true, IDictionary<string, string>? env = null, int timeoutSeconds = 180, IReadOnlyList<string>? prefix = null, Action<string?>? whileRunning = null)
     {
         var dll = GameDll();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -58,6 +61,7 @@ public static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(start.Environment.TryGetValue("DISPLAY", out var display) ? display : null);
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             p.Kill(entireProcessTree: true);
