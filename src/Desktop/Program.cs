@@ -88,8 +88,7 @@ public static class Program
         }
         var dataFolder = DataFolder.Resolve(out var problem);
         using var log = new LogSinks(dataFolder);
-        // A fault nobody caught ends the process; its story is in the log file before it does.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.WriteFile($"error: unhandled exception: {e.ExceptionObject}");
+        log.CatchUnhandled();
         if (problem is not null)
         {
             Console.Error.WriteLine($"warning: {problem}");

@@ -53,6 +53,25 @@ public sealed class LogSinksTests : IDisposable
         Assert.EndsWith("second run", File.ReadAllLines(Path.Combine(dir, LogSinks.FileName))[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_fault_nobody_caught_is_in_the_log_file_with_its_stack_before_the_process_ends()
+    {
+        using var sinks = new LogSinks(dir);
+        try
+        {
+            throw new InvalidOperationException("the wheel fell off");
+        }
+        catch (InvalidOperationException e)
+        {
+            sinks.WriteUnhandled(e);
+        }
+        // Read while the log is still open: the line is on disk at once, not at a flush on the way out.
+        using var reader = new StreamReader(new FileStream(Path.Combine(dir, LogSinks.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var text = reader.ReadToEnd();
+        Assert.Contains("error: unhandled exception: System.InvalidOperationException: the wheel fell off", text, StringComparison.Ordinal);
+        Assert.Contains(nameof(A_fault_nobody_caught_is_in_the_log_file_with_its_stack_before_the_process_ends), text, StringComparison.Ordinal);
+    }
+
     // "2027-01-02 19:10:05.123 ": the wall-clock time before each line of the file.
     private const string Clock = @"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ";
     private const int Stamp = 24;

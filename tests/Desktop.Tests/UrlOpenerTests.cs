@@ -29,10 +29,12 @@ public sealed class UrlOpenerTests
     public void Each_os_hands_the_address_to_its_own_opener_as_one_argument()
     {
         const string Url = "https://example.org/?id=a%20b;c";
-        var xdg = SystemUrlOpener.StartFor(Url, "xdg-open");
-        Assert.Equal(("xdg-open", false, [Url]), (xdg.FileName, xdg.UseShellExecute, xdg.ArgumentList.ToArray()));
-        var mac = SystemUrlOpener.StartFor(Url, "open");
-        Assert.Equal(("open", false, [Url]), (mac.FileName, mac.UseShellExecute, mac.ArgumentList.ToArray()));
+        foreach (var program in new[] { "xdg-open", "open" })
+        {
+            var start = SystemUrlOpener.StartFor(Url, program);
+            Assert.Equal((program, false), (start.FileName, start.UseShellExecute));
+            Assert.Equal([Url], start.ArgumentList);
+        }
         var windows = SystemUrlOpener.StartFor(Url, null);
         Assert.Equal((Url, true, 0), (windows.FileName, windows.UseShellExecute, windows.ArgumentList.Count));
         Assert.Equal(OperatingSystem.IsLinux() ? "xdg-open" : OperatingSystem.IsMacOS() ? "open" : null, SystemUrlOpener.OpenerHere);

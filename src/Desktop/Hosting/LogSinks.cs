@@ -66,6 +66,12 @@ public sealed class LogSinks : IDisposable
     /// <summary>Writes one line outside the game log (start-up messages).</summary>
     public void Write(string text) => Write(text.AsSpan());
 
+    /// <summary>From now on a fault nobody caught is written to the log file, with its stack, before the process ends.</summary>
+    public void CatchUnhandled() => AppDomain.CurrentDomain.UnhandledException += (_, e) => WriteUnhandled(e.ExceptionObject);
+
+    /// <summary>The log file's record of a fault nobody caught.</summary>
+    internal void WriteUnhandled(object exception) => WriteFile($"error: unhandled exception: {exception}");
+
     /// <summary>Writes one line to the log file only (what standard output does not show).</summary>
     public void WriteFile(string text)
     {
