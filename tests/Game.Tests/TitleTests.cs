@@ -95,7 +95,7 @@ public class TitleTests
         menu.MoregamesbuttonAction();
         h.Step().AnswerGate();
         Assert.Equal(
-            ["https://play.google.com/store/apps/details?id=com.example.tractor%20workshop", "https://play.google.com/store/apps/developer?id=Kids%20%26%20Co"],
+            ["https://tractor-workshop.github.io/store/apps/details?id=com.example.tractor%20workshop", "https://tractor-workshop.github.io/store/apps/developer?id=Kids%20%26%20Co"],
             opened);
         Assert.Equal(["rateUs Button press", "More Button press"], h.LogLines.Where(l => !l.StartsWith("parental gate", StringComparison.Ordinal)));
         Assert.Equal(SceneTable.Title, h.Engine.SceneIndex);
