@@ -30,7 +30,10 @@ public sealed class DataFolderTests : IDisposable
             File.CreateSymbolicLink(Path.Combine(data, "art-cache"), "/dev/full");
         }
 
-        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["XDG_CACHE_HOME"] = home }, prefix: prefix);
+        // The data and the cache folder both on the full disk; the GL driver's own shader cache (which also follows
+        // XDG_CACHE_HOME, and dies of a bus error on a full disk in any program) is kept apart.
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home, ["XDG_CACHE_HOME"] = home, ["MESA_SHADER_CACHE_DIR"] = Path.Combine(dir, "mesa") };
+        var r = GameProcess.Run(["--autoplay", "--fast", "--frames", PlayFrames], env: env, prefix: prefix);
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.True(CountOf(r.Output, "counter1") >= 5, r.Output);
