@@ -3,6 +3,9 @@ namespace TractorWorkshop.Desktop.Hosting;
 /// <summary>The app's persistent data folder (log, screenshots, the art cache).</summary>
 public static class DataFolder
 {
+    /// <summary>The data folder when it is there but cannot be written (read-only): what was kept in it can still be read.</summary>
+    public static string? Unwritable { get; private set; }
+
     /// <summary>
     /// The folder, created when missing: the user's local application data, subfolder <c>tractor-workshop</c>; null
     /// when it cannot be created or written (a file in its place, a read-only home), with <paramref name="problem"/>
@@ -37,6 +40,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            Unwritable = Directory.Exists(dir) ? dir : null;
             problem = $"the data folder {dir} cannot be used ({e.Message}): running without one (no log file, no art cache)";
             return null;
         }
