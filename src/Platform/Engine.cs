@@ -237,7 +237,14 @@ public sealed class Engine
     public void LoadSceneNow(int index)
     {
         var file = Content.SceneFile(index) ?? throw new ContentException($"scenes/{index:00}-*.json: no scene data for build index {index}");
-        Install(loader.Load(file, index));
+        var build = loader.Load(file, index);
+        // One rule set: what the validator refuses never plays.
+        var faults = SceneValidator.Check(build).Concat(SceneValidator.CheckOneShots(build, Content)).ToList();
+        if (faults.Count > 0)
+        {
+            throw new ContentException(string.Join(Environment.NewLine, faults));
+        }
+        Install(build);
     }
 
     /// <summary>Replaces the running scene with one built in code (tests); its scripts start on the next frame.</summary>
