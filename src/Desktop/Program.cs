@@ -121,10 +121,11 @@ public static class Program
     private static int Validate()
     {
         List<string> faults;
+        var warnings = new List<string>();
         try
         {
             var content = GameSetup.OpenContent();
-            faults = SceneValidator.Validate(content, GameSetup.Scripts);
+            faults = SceneValidator.Validate(content, GameSetup.Scripts, warnings);
             faults.AddRange(ArtFaults(content));
             try
             {
@@ -142,6 +143,10 @@ public static class Program
         // A fault of a shared file (a template, a preset, a frame) is found again through every scene that uses it: once is enough.
         var all = faults.ToArray();
         faults = [.. faults.Distinct(StringComparer.Ordinal).Where(f => !all.Any(g => g.Length > f.Length && g.EndsWith(": " + f, StringComparison.Ordinal)))];
+        foreach (var w in warnings)
+        {
+            Console.Error.WriteLine($"warning: {w}");
+        }
         foreach (var f in faults)
         {
             Console.Error.WriteLine(f);

@@ -244,8 +244,18 @@ public sealed class Engine
         {
             throw new ContentException(string.Join(Environment.NewLine, faults));
         }
+        foreach (var suspicion in SceneValidator.Suspicions(build))
+        {
+            if (warnedOnce.Add(suspicion))
+            {
+                Log.Warning(suspicion);
+            }
+        }
         Install(build);
     }
+
+    // What scene data does that is legal but likely a mistake is said once per run, not at every visit.
+    private readonly HashSet<string> warnedOnce = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the running scene with one built in code (tests); its scripts start on the next frame.</summary>
     public GameScene NewScene(string name = "test", int index = 0)
