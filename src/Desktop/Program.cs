@@ -106,16 +106,43 @@ public static class Program
             }
             StartupHeap.Hold();
             var mouse = new MouseInput();
-            var begun = TractorGame.Begin(options, mouse, dataFolder, log);
-            using var game = new TractorGame(options, begun, mouse, dataFolder, log, sinceStart);
-            game.Run();
-            return game.ExitCode;
+            var begun = TractorGame.Begin(options, mouse, dataFolder, log, out var contentChecked);
+            // Every content file is read before a window exists: a fault then has nothing to tear down.
+            contentChecked.GetAwaiter().GetResult();
+            return RunWindow(new TractorGame(options, begun, mouse, dataFolder, log, sinceStart), log);
         }
         catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
         {
             log.Write($"error: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>Set to 1 (tests only): the window's teardown waits for ever, as a GL driver that hangs in its shutdown does.</summary>
+    public const string StallTeardown = "TRACTOR_STALL_TEARDOWN";
+
+    // The window's run: a fault's line is written before anything is torn down, and the process ends with its code
+    // even when the driver hangs while the window goes.
+    private static int RunWindow(TractorGame game, LogSinks log)
+    {
+        int code;
+        try
+        {
+            game.Run();
+            code = game.ExitCode;
+        }
+        catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
+        {
+            log.Write($"error: {e.Message}");
+            code = 1;
+        }
+        ExitWatchdog.Arm(code);
+        if (Environment.GetEnvironmentVariable(StallTeardown) == "1")
+        {
+            Thread.Sleep(Timeout.Infinite);
+        }
+        game.Dispose();
+        return code;
     }
 
     private static int Validate()
