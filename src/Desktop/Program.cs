@@ -119,10 +119,10 @@ public static class Program
                 (options.Width, options.Height) = FirstWindowSize.OfPrimaryDisplay();
             }
             var mouse = new MouseInput();
-            var begun = TractorGame.Begin(options, mouse, dataFolder, log);
-            using var game = new TractorGame(options, begun, mouse, dataFolder, log, sinceStart);
-            game.Run();
-            return game.ExitCode;
+            var begun = TractorGame.Begin(options, mouse, dataFolder, log, out var contentChecked);
+            // Every content file is read before a window exists: a fault then has nothing to tear down.
+            contentChecked.GetAwaiter().GetResult();
+            return RunWindow(new TractorGame(options, begun, mouse, dataFolder, log, sinceStart), log);
         }
         catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
         {
@@ -131,13 +131,41 @@ public static class Program
         }
     }
 
+    /// <summary>Set to 1 (tests only): the window's teardown waits for ever, as a GL driver that hangs in its shutdown does.</summary>
+    public const string StallTeardown = "TRACTOR_STALL_TEARDOWN";
+
+    // The window's run: a fault's line is written before anything is torn down, and the process ends with its code
+    // even when the driver hangs while the window goes.
+    private static int RunWindow(TractorGame game, LogSinks log)
+    {
+        int code;
+        try
+        {
+            game.Run();
+            code = game.ExitCode;
+        }
+        catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
+        {
+            log.Write($"error: {e.Message}");
+            code = 1;
+        }
+        ExitWatchdog.Arm(code);
+        if (Environment.GetEnvironmentVariable(StallTeardown) == "1")
+        {
+            Thread.Sleep(Timeout.Infinite);
+        }
+        game.Dispose();
+        return code;
+    }
+
     private static int Validate()
     {
         List<string> faults;
+        var warnings = new List<string>();
         try
         {
             var content = GameSetup.OpenContent();
-            faults = SceneValidator.Validate(content, GameSetup.Scripts);
+            faults = SceneValidator.Validate(content, GameSetup.Scripts, warnings);
             faults.AddRange(ArtFaults(content));
             try
             {
@@ -155,6 +183,10 @@ public static class Program
         // A fault of a shared file (a template, a preset, a frame) is found again through every scene that uses it: once is enough.
         var all = faults.ToArray();
         faults = [.. faults.Distinct(StringComparer.Ordinal).Where(f => !all.Any(g => g.Length > f.Length && g.EndsWith(": " + f, StringComparison.Ordinal)))];
+        foreach (var w in warnings)
+        {
+            Console.Error.WriteLine($"warning: {w}");
+        }
         foreach (var f in faults)
         {
             Console.Error.WriteLine(f);

@@ -237,8 +237,25 @@ public sealed class Engine
     public void LoadSceneNow(int index)
     {
         var file = Content.SceneFile(index) ?? throw new ContentException($"scenes/{index:00}-*.json: no scene data for build index {index}");
-        Install(loader.Load(file, index));
+        var build = loader.Load(file, index);
+        // One rule set: what the validator refuses never plays.
+        var faults = SceneValidator.Check(build).Concat(SceneValidator.CheckOneShots(build, Content)).ToList();
+        if (faults.Count > 0)
+        {
+            throw new ContentException(string.Join(Environment.NewLine, faults));
+        }
+        foreach (var suspicion in SceneValidator.Suspicions(build))
+        {
+            if (warnedOnce.Add(suspicion))
+            {
+                Log.Warning(suspicion);
+            }
+        }
+        Install(build);
     }
+
+    // What scene data does that is legal but likely a mistake is said once per run, not at every visit.
+    private readonly HashSet<string> warnedOnce = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the running scene with one built in code (tests); its scripts start on the next frame.</summary>
     public GameScene NewScene(string name = "test", int index = 0)

@@ -141,7 +141,10 @@ public sealed class AtlasCacheTests : IDisposable
         var deadDump = Path.Combine(dir, "state.json.2147483600.tmp");
         var deadShot = Path.Combine(dir, "shot.png.tmp-2147483601");
         var other = Path.Combine(dir, "state.json.notes.tmp");
-        foreach (var f in new[] { deadDump, deadShot, other })
+        // The names earlier versions wrote a screenshot and the settings under.
+        var earlier = new[] { ".screenshot.png.0123456789abcdef0123456789abcdef.tmp", "settings.json.tmp", "settings.json.tmp-2147483602" }.Select(n => Path.Combine(dir, n)).ToArray();
+        var notOurs = Path.Combine(dir, ".notes.tmp");
+        foreach (var f in new[] { deadDump, deadShot, other, notOurs }.Concat(earlier))
         {
             File.WriteAllText(f, "half");
         }
@@ -155,6 +158,8 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.False(File.Exists(deadDump));
         Assert.False(File.Exists(deadShot));
         Assert.True(File.Exists(other));
+        Assert.All(earlier, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(notOurs));
     }
 
     private static byte[] Damage(byte[] file, AtlasData atlas, string damage)

@@ -355,7 +355,7 @@ public sealed class GrownupsTests : IDisposable
         Assert.Equal(SceneTable.Story, h.Engine.SceneIndex);
         Assert.All(h.Engine.AllObjects().Where(o => o.Audio is not null), o => Assert.Equal(0f, o.Audio!.HeardVolume));
         Assert.Contains("\"music\": false", File.ReadAllText(Path.Combine(dataFolder, ParentSettings.FileName)), StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(dataFolder, ParentSettings.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(dataFolder, ParentSettings.FileName + ".tmp*"));
 
         // A new process reads them back.
         var again = Title(0.5);

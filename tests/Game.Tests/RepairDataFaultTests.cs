@@ -21,7 +21,7 @@ public sealed class RepairDataFaultTests : IDisposable
     [InlineData("Rect1")]
     [InlineData("Arrow4")]
     [InlineData("Starsparticles1")]
-    public void AMissingObjectIsNamedByTheValidatorAndAtSceneStart(string missing)
+    public void AMissingObjectIsNamedByTheValidatorAndByTheLoader(string missing)
     {
         var content = ContentWithout(missing);
 
@@ -30,8 +30,8 @@ public sealed class RepairDataFaultTests : IDisposable
 
         GameStatics.ResetForNewProcess();
         var engine = GameSetup.CreateEngine(content);
-        engine.LoadSceneNow(SceneTable.Repair);
-        var fault = Assert.Throws<SceneLookupException>(engine.Step);
+        var fault = Assert.Throws<ContentException>(() => engine.LoadSceneNow(SceneTable.Repair));
+        Assert.Contains("05-repair", fault.Message, StringComparison.Ordinal);
         Assert.Contains($"\"{missing}\"", fault.Message, StringComparison.Ordinal);
     }
 

@@ -49,7 +49,7 @@ public sealed class WashContentTests : IDisposable
     }
 
     [Fact]
-    public void AMissingObjectIsNamedByTheValidatorAndAtSceneStart()
+    public void AMissingObjectIsNamedByTheValidatorAndByTheLoader()
     {
         const string water = "{ \"name\": \"Waterlayer\", \"sprite\": { \"collection\": \"wash\", \"frame\": \"water\", \"order\": 13 } },";
         Assert.Contains(water, Wash, StringComparison.Ordinal);
@@ -58,9 +58,9 @@ public sealed class WashContentTests : IDisposable
 
         GameStatics.ResetForNewProcess();
         var h = new Harness(GameSetup.CreateEngine(GameSetup.OpenContent(dir)));
-        h.Engine.LoadSceneNow(SceneTable.Wash);
-        var e = Assert.ThrowsAny<Exception>(() => h.Step());
-        Assert.Contains("no object named \"Waterlayer\"", (e.InnerException ?? e).Message, StringComparison.Ordinal);
-        Assert.IsNotType<NullReferenceException>(e.InnerException ?? e);
+        // What the validator refuses never plays: the load fails naming the file and the object.
+        var e = Assert.Throws<ContentException>(() => h.Engine.LoadSceneNow(SceneTable.Wash));
+        Assert.Contains("04-wash", e.Message, StringComparison.Ordinal);
+        Assert.Contains("\"Waterlayer\", which does not exist", e.Message, StringComparison.Ordinal);
     }
 }

@@ -113,9 +113,14 @@ public sealed class EngineFaultTests : IDisposable
         Assert.Same(h.Find("Soap"), Binds.soap);
         Assert.Equal(["Soap", "Lamp"], LookupBinder.Lookups(typeof(Binds)).Select(l => l.Name));
 
-        h.Engine.LoadSceneNow(1);
-        var e = Assert.Throws<SceneLookupException>(() => h.Step());
+        // The loader keeps the validator's rules: the scene is refused before it plays, naming the object.
+        var e = Assert.Throws<ContentException>(() => h.Engine.LoadSceneNow(1));
+        Assert.Contains("01-b.json", e.Message, StringComparison.Ordinal);
         Assert.Contains("\"Soap\"", e.Message, StringComparison.Ordinal);
+        // Code that looks up an object the data lacks still fails naming it at start.
+        h.Engine.NewScene("b", 1);
+        h.Engine.CreateObject("Boss").AddScript<Binds>();
+        Assert.Throws<SceneLookupException>(() => h.Step());
         var faults = SceneValidator.Validate(new ContentCatalog(content.Root, new FixedClips()), content.Registry);
         Assert.Contains(faults, f => f.Contains("01-b.json", StringComparison.Ordinal) && f.Contains("\"Soap\"", StringComparison.Ordinal));
         Assert.DoesNotContain(faults, f => f.Contains("00-a.json", StringComparison.Ordinal));

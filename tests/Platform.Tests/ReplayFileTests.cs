@@ -67,6 +67,8 @@ public class ReplayFileTests
     [InlineData(V + "speed 2\n", 2, "unknown line \"speed\"")]
     [InlineData(V + "4 end\n5 move 0 0\n", 3, "nothing may follow the \"end\" line")]
     [InlineData(V + "4 end now\n", 2, "\"end\" takes nothing after it")]
+    [InlineData(V + "2 move 0 0\n2000000000 end\n", 3, "frame 2000000000 is more than 24 hours of play")]
+    [InlineData(V + "5184001 key-down Left\n", 2, "frame 5184001 is more than 24 hours of play (at most frame 5184000)")]
     public void A_bad_line_is_named_by_its_number_and_nothing_of_the_file_is_returned(string text, int line, string reason)
     {
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(text, "bug.replay"));

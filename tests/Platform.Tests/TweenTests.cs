@@ -326,6 +326,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_parent_at_scale_zero_hides_its_child_and_keeps_its_local_values()
+    {
+        var parent = Obj("parent");
+        parent.LocalPosition = new Vector3(2, 1, 0);
+        var child = h.Engine.CreateObject("child", parent);
+        child.LocalPosition = new Vector3(0.5f, -1, 0);
+        Tweens.MoveTo(child, x: 4).Time(1);
+        h.Run(0.5);
+        parent.LocalScale = Vector3.Zero;
+        var kept = child.LocalPosition;
+        h.Run(1);
+        child.Position = new Vector3(7, 7, 0);
+        Assert.Equal(kept, child.LocalPosition);
+        Assert.Equal(new Vector3(2, 1, 0), child.Position);
+        parent.LocalScale = Vector3.One;
+        Assert.Equal(kept + parent.LocalPosition, child.Position);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_ends_quietly()
     {
         var (receiver, probe) = Receiver();

@@ -398,6 +398,8 @@ public sealed class AtlasCache
                 WriteEntry(atlas, file);
             }
             File.Move(temp, path, overwrite: true);
+            // Stored again: a later failure is news once more.
+            Interlocked.Exchange(ref writeFailed, 0);
             KeepWithinLimit(atlas.PixelsPerUnit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

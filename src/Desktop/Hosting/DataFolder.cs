@@ -6,6 +6,9 @@ namespace TractorWorkshop.Desktop.Hosting;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>The data folder when it is there but cannot be written (read-only): what was kept in it can still be read.</summary>
+    public static string? Unwritable { get; private set; }
+
     /// <summary>The two folders' paths on one OS.</summary>
     public sealed record Places(string Data, string Cache);
 
@@ -56,7 +59,12 @@ public static class DataFolder
     {
         var dir = Here().Data;
         problem = null;
-        return Usable(dir, out var why) ? dir : Unusable(out problem, $"the data folder {dir} cannot be used ({why}): running without one (no log file, no settings kept)");
+        if (Usable(dir, out var why))
+        {
+            return dir;
+        }
+        Unwritable = Directory.Exists(dir) ? dir : null;
+        return Unusable(out problem, $"the data folder {dir} cannot be used ({why}): running without one (no log file, no settings kept)");
     }
 
     /// <summary>The cache folder, created when missing; null when it cannot be used (the art is then made at every start).</summary>

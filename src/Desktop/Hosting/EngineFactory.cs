@@ -20,10 +20,10 @@ public static class EngineFactory
             engine.Services.DataFolder = dataFolder;
         }
         log.Attach(engine.Log);
-        if (dataFolder is not null)
+        if ((dataFolder ?? DataFolder.Unwritable) is { } settingsFolder)
         {
-            // Without a data folder the settings live in memory for this run.
-            engine.Services.Settings.Open(dataFolder, engine.Log);
+            // A read-only folder still gives the grown-ups' choices; without any folder they live in memory for this run.
+            engine.Services.Settings.Open(settingsFolder, engine.Log);
         }
         if (options.InputOverride is { } makeInput)
         {

@@ -1,53 +1,54 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
+using TractorWorkshop.Platform.Services;
 
 namespace TractorWorkshop.Desktop.Hosting;
 
 /// <summary>
-/// Temporary files written beside their final name (<c>NAME.tmp-PID</c>) and renamed when complete. Those a
-/// process left when it died are removed at the next start.
+/// Temporary files written beside their final name (<c>NAME.tmp-PID</c>, <see cref="TempNames"/>) and renamed when
+/// complete. Those a process left when it died are removed at the next start, and so are the names earlier versions
+/// wrote under (<c>.NAME.GUID.tmp</c> of a screenshot, <c>settings.json.tmp</c>, a dump's <c>NAME.PID.tmp</c>).
 /// </summary>
-public static class TempFiles
+public static partial class TempFiles
 {
     /// <summary>The temporary name this process writes <paramref name="path"/> under.</summary>
-    public static string NameBeside(string path) => path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+    public static string NameBeside(string path) => TempNames.Beside(path);
 
-    /// <summary>
-    /// Deletes the temporary files of <paramref name="path"/> (<c>NAME.tmp-PID</c>, or a dump's <c>NAME.PID.tmp</c>)
-    /// whose process is no longer running; returns how many.
-    /// </summary>
+    /// <summary>Deletes the temporary files of <paramref name="path"/> whose process is no longer running; returns how many.</summary>
     public static int RemoveStaleBeside(string path)
     {
-        var removed = 0;
         try
         {
             var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full)!;
             var name = Path.GetFileName(full);
-            if (!Directory.Exists(folder))
-            {
-                return 0;
-            }
-            foreach (var file in Directory.EnumerateFiles(folder, name + ".*"))
-            {
-                var rest = Path.GetFileName(file)[(name.Length + 1)..];
-                var pid = rest.StartsWith("tmp-", StringComparison.Ordinal) ? rest[4..] : rest.EndsWith(".tmp", StringComparison.Ordinal) ? rest[..^4] : "";
-                if (int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && !IsRunning(id))
-                {
-                    File.Delete(file);
-                    removed++;
-                }
-            }
+            return Remove(Path.GetDirectoryName(full)!, file => file.StartsWith(name + ".", StringComparison.Ordinal) && IsStale(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // Left for a later start.
+            return 0;
         }
-        return removed;
     }
 
-    /// <summary>Deletes the temporary files in <paramref name="folder"/> whose process is no longer running; returns how many.</summary>
-    public static int RemoveStale(string folder)
+    /// <summary>Deletes the temporary files in <paramref name="folder"/> that no running process writes; returns how many.</summary>
+    public static int RemoveStale(string folder) => Remove(folder, IsStale);
+
+    /// <summary>True for a temporary file name (in any of the forms ever written) that no running process is writing.</summary>
+    public static bool IsStale(string fileName)
+    {
+        if (Ours().Match(fileName) is { Success: true } m)
+        {
+            return !IsRunning(m.Groups["pid"].Value);
+        }
+        if (DumpsBefore().Match(fileName) is { Success: true } d)
+        {
+            return !IsRunning(d.Groups["pid"].Value);
+        }
+        // Names without a process: only an interrupted write leaves them.
+        return ScreenshotsBefore().IsMatch(fileName) || fileName == ParentSettings.FileName + ".tmp";
+    }
+
+    private static int Remove(string folder, Func<string, bool> stale)
     {
         var removed = 0;
         try
@@ -56,13 +57,27 @@ public static class TempFiles
             {
                 return 0;
             }
-            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp-*"))
+            foreach (var file in Directory.EnumerateFileSystemEntries(folder, "*tmp*"))
             {
-                var pid = file[(file.LastIndexOf(".tmp-", StringComparison.Ordinal) + 5)..];
-                if (int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && !IsRunning(id))
+                if (!stale(Path.GetFileName(file)))
                 {
-                    File.Delete(file);
+                    continue;
+                }
+                try
+                {
+                    if (Directory.Exists(file) && !File.GetAttributes(file).HasFlag(FileAttributes.ReparsePoint))
+                    {
+                        Directory.Delete(file, recursive: true);
+                    }
+                    else
+                    {
+                        File.Delete(file);
+                    }
                     removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Left for a later start.
                 }
             }
         }
@@ -73,8 +88,21 @@ public static class TempFiles
         return removed;
     }
 
-    private static bool IsRunning(int pid)
+    [GeneratedRegex(@"^.+\.tmp-(?<pid>[0-9]{1,10})$", RegexOptions.CultureInvariant)]
+    private static partial Regex Ours();
+
+    [GeneratedRegex(@"^.+\.(?<pid>[0-9]{1,10})\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex DumpsBefore();
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex ScreenshotsBefore();
+
+    private static bool IsRunning(string digits)
     {
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+        {
+            return false;
+        }
         if (pid == Environment.ProcessId)
         {
             return true;

@@ -22,7 +22,7 @@ public sealed class FrameCapture(string dataFolder) : IScreenCapture
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp-" + Environment.ProcessId;
+        var temp = TempNames.Beside(full);
         try
         {
             using (var s = File.Create(temp))

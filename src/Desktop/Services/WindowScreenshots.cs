@@ -7,17 +7,39 @@ namespace TractorWorkshop.Desktop.Services;
 /// <summary>
 /// The window's screenshots. A request waits for the end of the frame, when the window draws the game picture (the
 /// scene alone, without ads) and hands over its pixels: the requester hears at once that the picture is taken, and
-/// the PNG is made and written on a worker, one picture after another, so the frame does not stall. What became of
-/// each file is written to the game's log on the main loop by <see cref="Report"/>.
+/// the PNG is made and written on a worker, so the frame does not stall and the game never waits for the disk. At most
+/// two pictures are held: the one being written and one waiting; a newer picture takes the waiting one's place (a
+/// child pressing the camera faster than the disk keeps up costs no memory), so the file always ends up holding the
+/// last picture taken. What became of each file is written to the game's log on the main loop by <see cref="Report"/>.
 /// </summary>
 public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
 {
     private readonly List<Request> pending = [];
     private readonly ConcurrentQueue<(GameLog Log, LogLine[] Lines)> finished = new();
-    private Task writing = Task.CompletedTask;
+    private readonly WriteWarning failing = new();
+    private readonly object gate = new();
+    private Picture? waiting;
+    private Picture? current;
+    private bool writing;
+    private Task worker = Task.CompletedTask;
+
+    /// <summary>Makes the PNG of a picture into a stream (a test may stand in for the disk's speed).</summary>
+    public Action<Stream, NativePixels> Encode { get; init; } = EncodePng;
 
     /// <summary>True when a picture is waiting to be taken.</summary>
     public bool Pending => pending.Count > 0;
+
+    /// <summary>Pictures held in memory now: the one being written and the one waiting (at most two).</summary>
+    public int Held
+    {
+        get
+        {
+            lock (gate)
+            {
+                return (current is null ? 0 : 1) + (waiting is null ? 0 : 1);
+            }
+        }
+    }
 
     /// <inheritdoc />
     public void Take(string fileName, GameLog log, Action? taken = null)
@@ -35,21 +57,36 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
 
     /// <summary>
     /// The picture of this frame, top row first, which is the service's from now on: its memory is given back once
-    /// every file of it is written.
+    /// its files are written, or at once when a newer picture replaces it before its turn.
     /// </summary>
     public void Taken(NativePixels pixels)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         var requests = pending.ToArray();
         pending.Clear();
+        var picture = new Picture(pixels);
         foreach (var r in requests)
         {
-            // One after another, so an older picture never lands over a newer one.
-            writing = writing.ContinueWith(_ => Write(r, pixels), CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
+            picture.Add(r.FileName, r.Log, replaced: 0);
         }
-        writing = writing.ContinueWith(_ => pixels.Dispose(), CancellationToken.None,
-            TaskContinuationOptions.None, TaskScheduler.Default);
+        lock (gate)
+        {
+            if (waiting is { } older)
+            {
+                // Never written: the newer picture goes to its files in its place.
+                foreach (var f in older.Files)
+                {
+                    picture.Add(f.Name, f.Log, f.Replaced + 1);
+                }
+                older.Pixels.Dispose();
+            }
+            waiting = picture;
+            if (!writing)
+            {
+                writing = true;
+                worker = Task.Run(WriteWaiting);
+            }
+        }
         foreach (var r in requests)
         {
             r.Taken?.Invoke();
@@ -75,10 +112,18 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
         }
     }
 
-    /// <summary>The window is closing: waits (at most <paramref name="timeout"/>) for pictures still being written, then reports them.</summary>
+    /// <summary>
+    /// The window is closing: waits (at most <paramref name="timeout"/>) for the picture being written and the one
+    /// waiting, so the file holds the last picture taken, then reports them.
+    /// </summary>
     public void Finish(TimeSpan timeout)
     {
-        writing.Wait(timeout);
+        Task current;
+        lock (gate)
+        {
+            current = worker;
+        }
+        current.Wait(timeout);
         Report();
     }
 
@@ -94,25 +139,101 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
         PngWriter.Write(output, pixels.Address, pixels.Width, pixels.Height);
     }
 
-    private void Write(Request r, NativePixels pixels)
+    // The worker: the waiting picture, then whichever took its place meanwhile, until none is left.
+    private void WriteWaiting()
+    {
+        while (true)
+        {
+            Picture picture;
+            lock (gate)
+            {
+                if (waiting is null)
+                {
+                    writing = false;
+                    return;
+                }
+                picture = current = waiting;
+                waiting = null;
+            }
+            try
+            {
+                foreach (var f in picture.Files)
+                {
+                    Write(f, picture.Pixels);
+                }
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    picture.Pixels.Dispose();
+                    current = null;
+                }
+            }
+        }
+    }
+
+    private void Write(FileOfPicture f, NativePixels pixels)
     {
         // The game's log belongs to the main loop: the lines are kept here and handed over by Report.
+        var attempt = new GameLog();
         var lines = new GameLog();
+        var path = Path.Combine(dataFolder, f.Name);
         try
         {
-            if (ScreenshotFiles.Write(dataFolder, r.FileName, s => EncodePng(s, pixels), lines) == ScreenshotOutcome.Saved)
+            if (ScreenshotFiles.Write(dataFolder, f.Name, s => Encode(s, pixels), attempt) == ScreenshotOutcome.Saved)
             {
-                lines.Info($"screenshot saved to {Path.Combine(dataFolder, r.FileName)}");
+                failing.Succeeded();
+                lines.Info(f.Replaced == 0
+                    ? $"screenshot saved to {path}"
+                    : $"screenshot saved to {path} (the last of {f.Replaced + 1} pictures taken while the one before was written)");
+            }
+            else if (failing.Failed())
+            {
+                // A disk that stays full is one warning, not one a press.
+                foreach (var line in attempt.Lines)
+                {
+                    lines.Warning(line.Text);
+                }
             }
         }
 #pragma warning disable CA1031 // a worker's fault must reach the log, never vanish with its task
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            lines.Warning($"screenshot not saved to {Path.Combine(dataFolder, r.FileName)}: {e.Message}");
+            if (failing.Failed())
+            {
+                lines.Warning($"screenshot not saved to {path}: {e.Message}");
+            }
         }
-        finished.Enqueue((r.Log, [.. lines.Lines]));
+        if (lines.Lines.Count > 0)
+        {
+            finished.Enqueue((f.Log, [.. lines.Lines]));
+        }
     }
 
     private sealed record Request(string FileName, GameLog Log, Action? Taken);
+
+    private sealed record FileOfPicture(string Name, GameLog Log, int Replaced);
+
+    private sealed class Picture(NativePixels pixels)
+    {
+        public NativePixels Pixels { get; } = pixels;
+
+        public List<FileOfPicture> Files { get; } = [];
+
+        // One file once: a name asked for again adds the pictures that were meant for it and never written.
+        public void Add(string name, GameLog log, int replaced)
+        {
+            var i = Files.FindIndex(f => f.Name == name);
+            if (i < 0)
+            {
+                Files.Add(new FileOfPicture(name, log, replaced));
+            }
+            else
+            {
+                Files[i] = Files[i] with { Replaced = Files[i].Replaced + replaced };
+            }
+        }
+    }
 }

@@ -352,6 +352,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             stats.StillLayersKept = drawer?.Still is not null;
             log.Write(stats.Report());
         }
+        // From here the driver goes down with the window, and it may hang doing so.
+        ExitWatchdog.Arm(exitCode);
         base.OnExiting(sender, args);
     }
 
@@ -376,9 +378,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// of that scene's first picture from the art cache, at the density of the window asked for. The window takes it in
     /// LoadContent; a content fault is reported from there.
     /// </summary>
-    public static Task<Begun> Begin(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log) => Task.Run(() =>
+    public static Task<Begun> Begin(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log, out Task contentChecked)
     {
-        var c = GameSetup.OpenContent();
+        var opened = Task.Run(() => GameSetup.OpenContent());
+        // Beside the engine's start, on catalogs of its own (the catalogs fill their caches unlocked).
+        contentChecked = Task.Run(async () => ContentCheck.Run(await opened.ConfigureAwait(false)));
+        return Task.Run(async () => Build(options, mouse, dataFolder, log, await opened.ConfigureAwait(false)));
+    }
+
+    private static Begun Build(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log, ContentCatalog c)
+    {
         var e = EngineFactory.Create(options, c, mouse, dataFolder, log);
         var first = new List<string>();
         FirstSceneCollections(e, c.Sprites, first);
@@ -398,7 +407,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Art to be drawn from the SVGs first (a first start, new art): the loading screen is shown at once.
         var cold = first.Exists(a => !cache.Has(c.Sprites, a, art.DensityOf(a)));
         return new Begun(c, e, cache, art, first, cold);
-    });
+    }
 
     /// <summary>What <see cref="Begin"/> made ready; <paramref name="Cold"/> when the first picture's art is not all in the cache.</summary>
     public sealed record Begun(ContentCatalog Content, Platform.Engine Engine, AtlasCache Cache, ArtLibrary Art, List<string> FirstPicture, bool Cold);

@@ -1,4 +1,5 @@
 using TractorWorkshop.Platform.Input;
+using TractorWorkshop.Platform.Scripting;
 
 // Class and field names are bound from scene data by these exact spellings.
 #pragma warning disable IDE1006, CA1051
@@ -9,21 +10,27 @@ namespace TractorWorkshop.Game.Effects;
 public sealed class Car : VehicleScript
 {
     /// <summary>Lower clamp of the motor speed (fastest forward).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float maxFwdSpeed = -600;
 
     /// <summary>Upper clamp of the motor speed (fastest backward).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float maxBwdSpeed = 500;
 
     /// <summary>Motor speed gained per second at full input.</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float accelerationRate = 500;
 
     /// <summary>Motor speed lost per second while coasting (negative by convention).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float decelerationRate = -100;
 
     /// <summary>Motor speed lost per second while the brake is held.</summary>
+    [Within(0, MaxSpeed)]
     public float brakeSpeed = 2500;
 
     /// <summary>The slope's pull.</summary>
+    [Within(-MaxGravity, MaxGravity)]
     public float gravity = 9.8f;
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 
 // Class, field and method names are bound from scene data by these exact spellings.
@@ -22,24 +23,31 @@ public sealed class Car1 : VehicleScript
     public const double RepeatSeconds = 1.2;
 
     /// <summary>Lower clamp of the motor speed (fastest forward).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float maxFwdSpeed = -900;
 
     /// <summary>Upper clamp of the motor speed (fastest backward).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float maxBwdSpeed = 900;
 
     /// <summary>Motor speed gained per second at full input.</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float accelerationRate = 600;
 
     /// <summary>Motor speed lost per second while coasting (negative by convention).</summary>
+    [Within(-MaxSpeed, MaxSpeed)]
     public float decelerationRate = -100;
 
     /// <summary>The emergency brake's rate.</summary>
+    [Within(0, MaxSpeed)]
     public float brakeSpeed = 2500;
 
     /// <summary>The normal brake's rate.</summary>
+    [Within(0, MaxSpeed)]
     public float brakeSpeed2 = 800;
 
     /// <summary>The slope's pull.</summary>
+    [Within(-MaxGravity, MaxGravity)]
     public float gravity = 9.8f;
 
     /// <summary>The accelerator is held.</summary>

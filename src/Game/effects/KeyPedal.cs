@@ -1,5 +1,7 @@
 using System.Numerics;
+using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Input;
+using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
 // Field and method names are bound from scene data by these exact spellings.
@@ -12,7 +14,7 @@ namespace TractorWorkshop.Game.Effects;
 /// by touch: its button sends <see cref="pedalDown"/> on the press and <see cref="pedalUp"/> on the release.
 /// The pedal sinks a little while held.
 /// </summary>
-public sealed class KeyPedal : Script
+public sealed class KeyPedal : Script, IChecksScene
 {
     /// <summary>The key it holds: "Left", "Right" or "Space" (any of the game's keys).</summary>
     public string key = "Right";
@@ -23,6 +25,15 @@ public sealed class KeyPedal : Script
 
     /// <summary>Whether the pedal holds its key now.</summary>
     public bool Down => down;
+
+    /// <inheritdoc />
+    public IEnumerable<string> CheckScene(SceneObject obj, SceneBuild build)
+    {
+        if (!Enum.GetNames<Key>().Contains(key, StringComparer.Ordinal))
+        {
+            yield return $"field \"key\": no key named \"{key}\" (keys: {string.Join(", ", Enum.GetNames<Key>())})";
+        }
+    }
 
     /// <inheritdoc />
     public override void Start()

@@ -15,12 +15,15 @@ namespace TractorWorkshop.Game.Effects;
 public sealed class Upright : Script
 {
     /// <summary>How far past level counts as fallen over, in degrees.</summary>
+    [Within(0, 180)]
     public float tilt = 100;
 
     /// <summary>How long it must lie fallen before it is set back.</summary>
+    [Within(0.05, 600)]
     public float seconds = 2;
 
     /// <summary>How far above where it lay it is put back, so its wheels come down onto the ground.</summary>
+    [Within(0, 10)]
     public float lift = 0.6f;
 
     private readonly List<(RigidBody Wheel, Vector2 Offset)> wheels = [];

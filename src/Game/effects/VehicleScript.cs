@@ -14,6 +14,12 @@ namespace TractorWorkshop.Game.Effects;
 /// </summary>
 public abstract class VehicleScript : Script, IChecksScene
 {
+    /// <summary>The fastest motor speed and rate scene data may give, in degrees per second (the joints' own limit).</summary>
+    public const double MaxSpeed = 100_000;
+
+    /// <summary>The strongest slope pull scene data may give.</summary>
+    public const double MaxGravity = 1000;
+
     /// <summary>All wheel joints of the vehicle's object; the first two are driven.</summary>
     public List<WheelJoint> wheelJoints = [];
 
@@ -24,12 +30,15 @@ public abstract class VehicleScript : Script, IChecksScene
     public JointMotor motorBack;
 
     /// <summary>Drive input of this step.</summary>
+    [Within(-100, 100)]
     public float dir;
 
     /// <summary>Body-torque input of this step.</summary>
+    [Within(-1, 1)]
     public float torqueDir;
 
     /// <summary>Body tilt in degrees, −180 to below 180.</summary>
+    [Within(-180, 180)]
     public float slope;
 
     /// <summary>The vehicle's rigid body, found at start.</summary>

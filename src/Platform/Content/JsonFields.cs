@@ -144,22 +144,22 @@ public sealed class JsonFields
     public string RequiredString(string name) =>
         OptionalString(name) is { Length: > 0 } s ? s : throw Fail($"\"{name}\" is missing");
 
-    /// <summary>[x, y] or [x, y, z] (z 0 when left out), or null when absent.</summary>
-    public Vector3? Vector(string name) => Raw(name) is { } v ? VectorOf(v, name) : null;
+    /// <summary>[x, y] or [x, y, z] (z 0 when left out), each part within ±<paramref name="limit"/>, or null when absent.</summary>
+    public Vector3? Vector(string name, float limit = float.MaxValue) => Raw(name) is { } v ? VectorOf(v, name, limit) : null;
 
-    /// <summary>A value of this object read as [x, y] or [x, y, z]; <paramref name="what"/> names it in faults.</summary>
-    public Vector3 VectorOf(JsonElement v, string what)
+    /// <summary>A value of this object read as [x, y] or [x, y, z], each part within ±<paramref name="limit"/>; <paramref name="what"/> names it in faults.</summary>
+    public Vector3 VectorOf(JsonElement v, string what, float limit = float.MaxValue)
     {
         var n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : 0;
         if (n is not (2 or 3))
         {
             throw Fail($"{what} must be [x, y] or [x, y, z]");
         }
-        return new Vector3(Single(v[0], what), Single(v[1], what), n == 3 ? Single(v[2], what) : 0);
+        return new Vector3(Single(v[0], what, -limit, limit), Single(v[1], what, -limit, limit), n == 3 ? Single(v[2], what, -limit, limit) : 0);
     }
 
-    /// <summary>[x, y], or null when absent.</summary>
-    public Vector2? Vector2(string name)
+    /// <summary>[x, y], each part within ±<paramref name="limit"/>, or null when absent.</summary>
+    public Vector2? Vector2(string name, float limit = float.MaxValue)
     {
         if (Raw(name) is not { } v)
         {
@@ -169,7 +169,7 @@ public sealed class JsonFields
         {
             throw Fail($"\"{name}\" must be [x, y]");
         }
-        return new Vector2(Single(v[0], name), Single(v[1], name));
+        return new Vector2(Single(v[0], name, -limit, limit), Single(v[1], name, -limit, limit));
     }
 
     /// <summary>A colour ([r, g, b(, a)] with channels 0…1, or "#rrggbb(aa)"), or <paramref name="fallback"/> when absent.</summary>

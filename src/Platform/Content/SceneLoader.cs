@@ -14,6 +14,9 @@ namespace TractorWorkshop.Platform.Content;
 /// </summary>
 public sealed class SceneLoader
 {
+    /// <summary>How far from the origin scene data may place an object, in world units.</summary>
+    public const float MaxPosition = 10_000;
+
     private static readonly HashSet<string> TopKeys = ["name", "camera", "paths", "objects", "comment"];
     private readonly ContentCatalog content;
     private readonly ScriptRegistry registry;
@@ -149,7 +152,7 @@ public sealed class SceneLoader
     private static SceneObject ReadCamera(JsonFields cam)
     {
         var obj = new SceneObject(cam.OptionalString("name") ?? "Main Camera") { Camera = new CameraPart() };
-        if (cam.Vector("position") is { } p)
+        if (cam.Vector("position", MaxPosition) is { } p)
         {
             obj.LocalPosition = p;
         }
@@ -180,9 +183,10 @@ public sealed class SceneLoader
         var f = scene.At(node, where);
         Read(f, () =>
         {
-            if (f.Vector("position") is { } p) { obj.LocalPosition = p; }
-            if (f.Vector("rotation") is { } r) { obj.LocalEulerAngles = r; }
-            if (f.Vector("scale") is { } s) { obj.LocalScale = s; }
+            // The scene is ten units across: anything beyond these is a typo, and past them floats lose the detail motion needs.
+            if (f.Vector("position", MaxPosition) is { } p) { obj.LocalPosition = p; }
+            if (f.Vector("rotation", 3600) is { } r) { obj.LocalEulerAngles = r; }
+            if (f.Vector("scale", 1000) is { } s) { obj.LocalScale = s; }
             obj.Active = f.Bool("active", true);
         }, error);
         foreach (var kind in PartKinds.All)

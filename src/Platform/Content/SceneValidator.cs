@@ -11,8 +11,11 @@ namespace TractorWorkshop.Platform.Content;
 /// </summary>
 public static class SceneValidator
 {
-    /// <summary>Every fault found in all scenes of <paramref name="content"/>, one line each; empty when all is well.</summary>
-    public static List<string> Validate(ContentCatalog content, ScriptRegistry registry)
+    /// <summary>
+    /// Every fault found in all scenes of <paramref name="content"/>, one line each; empty when all is well. What is
+    /// legal but suspicious goes to <paramref name="warnings"/>.
+    /// </summary>
+    public static List<string> Validate(ContentCatalog content, ScriptRegistry registry, List<string>? warnings = null)
     {
         var faults = new List<string>();
         var loader = new SceneLoader(content, registry);
@@ -32,6 +35,7 @@ public static class SceneValidator
             }
             faults.AddRange(Check(build));
             faults.AddRange(CheckOneShots(build, content));
+            warnings?.AddRange(Suspicions(build));
         }
         foreach (var name in content.Particles.Names)
         {
@@ -153,6 +157,29 @@ public static class SceneValidator
                     yield return $"{file}: script {script.GetType().Name} on '{obj.PathName}': field \"{field.Name}\" names '{target.PathName}', which has no {Describe(lacks)}";
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// What is legal but likely a mistake in one built scene, one line each: the scene plays, and the lines go to the log
+    /// as warnings (a wheel held by two joints, a moving body that starts inside the ground).
+    /// </summary>
+    public static IEnumerable<string> Suspicions(SceneBuild build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var file = build.Scene.Source;
+        var holders = build.Objects
+            .SelectMany(o => (o.Part<Physics.WheelJoints>()?.All ?? []).Select(j => (Wheel: j.WheelName, Holder: o)))
+            .GroupBy(j => j.Wheel, StringComparer.Ordinal)
+            .Where(g => g.Count() > 1);
+        foreach (var g in holders)
+        {
+            var on = string.Join(", ", g.Select(j => $"'{j.Holder.PathName}'"));
+            yield return $"{file}: wheel \"{g.Key}\" is held by {g.Count()} wheel joints (on {on}); they pull against each other";
+        }
+        foreach (var (moving, ground) in Physics.ShapeGeometry.StartInsideStatic(build.Objects))
+        {
+            yield return $"{file}: object '{moving.PathName}' starts inside '{ground.PathName}'; the physics pushes it out at its first step";
         }
     }
 

@@ -31,7 +31,13 @@ internal static class ScriptFieldBinder
             }
             try
             {
-                field.SetValue(script, Convert(property.Value, field.FieldType, byName));
+                var value = Convert(property.Value, field.FieldType, byName);
+                if (field.GetCustomAttribute<WithinAttribute>() is { } within && value is float or double or int
+                    && System.Convert.ToDouble(value, CultureInfo.InvariantCulture) is var d && (d < within.Min || d > within.Max))
+                {
+                    throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{property.Value.GetRawText()} is outside {within.Min}…{within.Max}"));
+                }
+                field.SetValue(script, value);
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException)
             {

@@ -26,7 +26,7 @@ public static class StateDump
     public static void WriteFile(Engine engine, string path, IEnumerable<IStateSection>? sections = null)
     {
         var full = Path.GetFullPath(path);
-        var temp = full + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        var temp = Services.TempNames.Beside(full);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -16,6 +16,12 @@ public static class PhysicsParts
         ["kinematic"] = BodyKind.Kinematic,
     };
 
+    /// <summary>How far a shape of a moving body may reach from its pivot, in world units (a vehicle is a few across).</summary>
+    public const float MaxShape = 100;
+
+    /// <summary>How far from the origin a body may start: the physics keeps its detail within this.</summary>
+    public const float MaxBodyPosition = 1000;
+
     /// <summary>
     /// Reads <c>"body": { "type": "dynamic", "shapes": [ { "box": [w, h] } | { "circle": r } | { "polygon": [[x, y], …] }
     /// | { "chain": [[x, y], …] }, with optional "center", "angle", "density", "friction", "bounce" ], "linearDamping",
@@ -76,9 +82,13 @@ public static class PhysicsParts
         f.RejectUnknown();
     }
 
-    /// <summary>Faults of a body: a moving body needs a shape with area.</summary>
+    /// <summary>Faults of a body: it starts within reach of the origin, and a moving body needs a shape with area.</summary>
     public static string? CheckBody(SceneObject o)
     {
+        if (o.Part<RigidBody>() is not null && o.Position is var p && (MathF.Abs(p.X) > MaxBodyPosition || MathF.Abs(p.Y) > MaxBodyPosition))
+        {
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a body starts at ({p.X}, {p.Y}), more than {MaxBodyPosition} units from the origin");
+        }
         if (o.Part<RigidBody>() is not { Kind: not BodyKind.Static } body)
         {
             return null;
@@ -174,20 +184,26 @@ public static class PhysicsParts
         BodyShape shape;
         if (s.Vector2("box") is { } size)
         {
-            shape = size.X > 0 && size.Y > 0 ? new BodyShape(ShapeKind.Box) { Size = size } : throw s.Fail("\"box\" needs a positive width and height");
+            shape = size.X is > 0 and <= MaxShape && size.Y is > 0 and <= MaxShape
+                ? new BodyShape(ShapeKind.Box) { Size = size }
+                : throw s.Fail($"\"box\" needs a width and height above 0 and up to {MaxShape}");
         }
-        else if (s.OptionalNumber("circle", 0.001, 1000) is { } radius)
+        else if (s.OptionalNumber("circle", 0.001, MaxShape) is { } radius)
         {
             shape = new BodyShape(ShapeKind.Circle) { Radius = (float)radius };
         }
         else if (s.Has("polygon"))
         {
-            var points = Points(s, "polygon");
+            var points = Points(s, "polygon", MaxShape);
             shape = points.Count is >= 3 and <= 8 ? new BodyShape(ShapeKind.Polygon) { Points = points } : throw s.Fail("\"polygon\" needs 3 to 8 corners");
+            if (ShapeGeometry.ConvexFault(points) is { } fault)
+            {
+                throw s.Fail($"\"polygon\" {fault}");
+            }
         }
         else if (s.Has("chain"))
         {
-            var points = Points(s, "chain");
+            var points = Points(s, "chain", Content.SceneLoader.MaxPosition);
             shape = points.Count >= 2 ? new BodyShape(ShapeKind.Chain) { Points = points } : throw s.Fail("\"chain\" needs at least 2 points");
             if (kind != BodyKind.Static)
             {
@@ -200,7 +216,7 @@ public static class PhysicsParts
         }
         shape = shape with
         {
-            Center = s.Vector2("center") ?? Vector2.Zero,
+            Center = s.Vector2("center", MaxShape) ?? Vector2.Zero,
             Angle = s.Float("angle", 0, -360, 360),
             Density = s.Float("density", 1, 0.0001f, 100_000),
             Friction = s.Float("friction", 0.6f, 0, 10),
@@ -210,12 +226,12 @@ public static class PhysicsParts
         return shape;
     }
 
-    private static List<Vector2> Points(JsonFields s, string name)
+    private static List<Vector2> Points(JsonFields s, string name, float limit)
     {
         var points = new List<Vector2>();
         foreach (var p in s.Array(name))
         {
-            var v = s.VectorOf(p, $"\"{name}\" point");
+            var v = s.VectorOf(p, $"\"{name}\" point", limit);
             points.Add(new Vector2(v.X, v.Y));
         }
         return points;

@@ -127,6 +127,10 @@ public sealed class ReplayFile
             {
                 throw Fault($"\"{Q(words[0])}\" is not a frame number (a whole number from 1)");
             }
+            if (frame > MaxFrame)
+            {
+                throw Fault($"frame {frame} is more than 24 hours of play (at most frame {MaxFrame})");
+            }
             if (frame < lastFrame)
             {
                 throw Fault($"frame {frame} comes after frame {lastFrame}: frame numbers must not go backwards");
@@ -206,6 +210,9 @@ public sealed class ReplayFile
 
     /// <summary>The highest build index a header may name (as on the command line).</summary>
     public const int MaxScene = 99;
+
+    /// <summary>The last frame a replay may name: 24 hours of play at 60 frames a second.</summary>
+    public const long MaxFrame = 24L * 60 * 60 * 60;
 
     /// <summary>The longest replay file read (ten hours of play are well under it).</summary>
     public const long MaxBytes = 128L << 20;

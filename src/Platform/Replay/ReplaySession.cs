@@ -36,7 +36,7 @@ public sealed class ReplaySession : IDisposable
         {
             // Written beside the old recording and put in its place once the run has started, so a run that
             // fails to start leaves the old one as it was.
-            recordTemp = record + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            recordTemp = Services.TempNames.Beside(record);
             try
             {
                 recordWriter = ReplayRecorder.OpenFile(recordTemp);

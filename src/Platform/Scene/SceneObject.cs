@@ -102,8 +102,17 @@ public sealed class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            // A parent scaled to nothing shows its children nowhere but its own origin: no local position reaches the
+            // point asked for, so the child keeps the one it has and comes back there when the parent grows again.
+            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse))
+            {
+                return;
+            }
+            var local = Vector3.Transform(value, inverse);
+            if (float.IsFinite(local.X) && float.IsFinite(local.Y) && float.IsFinite(local.Z))
+            {
+                LocalPosition = local;
+            }
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class ParentSettings
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "settings.json";
 
+    private readonly WriteWarning saveWarning = new();
     private GameLog? log;
 
     /// <summary>Whether the music plays.</summary>
@@ -31,27 +32,66 @@ public sealed class ParentSettings
     /// <summary>Raised after a setting changed.</summary>
     public event Action? Changed;
 
-    /// <summary>Reads the settings from <paramref name="dataFolder"/>; a missing file gives the defaults, a damaged one the defaults and one warning.</summary>
+    /// <summary>The largest settings file read; anything longer is not one the game wrote.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>The name a settings file that could not be read is moved aside to, so the next save works.</summary>
+    public const string BadFileName = FileName + ".bad";
+
+    /// <summary>
+    /// Reads the settings from <paramref name="dataFolder"/> (which may be read-only); a missing file gives the
+    /// defaults, anything but a regular file of settings (damaged, a key given twice, wrong types, a pipe, a device, a
+    /// folder, too long) the defaults and one warning, and it is moved aside.
+    /// </summary>
     public void Open(string dataFolder, GameLog gameLog)
     {
         log = gameLog;
         Path = System.IO.Path.Combine(dataFolder, FileName);
         MusicOn = SoundsOn = AdsOn = true;
-        if (!File.Exists(Path))
+        if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             return;
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("not an object");
+            var root = JsonNode.Parse(SmallFile.Read(Path, MaxBytes), documentOptions: ReadOptions) as JsonObject ?? throw new JsonException("not an object");
             var music = Flag(root, "music");
             var sounds = Flag(root, "sounds");
             var ads = Flag(root, "ads");
             (MusicOn, SoundsOn, AdsOn) = (music, sounds, ads);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
-            gameLog.Warning($"{Path}: not readable as settings ({e.Message}); the defaults are used");
+            gameLog.Warning($"{Path}: not readable as settings ({e.Message}); the defaults are used{MoveAside(Path)}");
+        }
+    }
+
+    // A key given twice is a damaged file, not the last one winning.
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+
+    // The unreadable entry makes way for the next save and is kept for whoever wants to look at it.
+    private static string MoveAside(string path)
+    {
+        var aside = path + ".bad";
+        try
+        {
+            if (File.Exists(aside))
+            {
+                File.Delete(aside);
+            }
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+            return $"; it is kept as {BadFileName}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be moved aside ({e.Message})";
         }
     }
 
@@ -90,16 +130,34 @@ public sealed class ParentSettings
             return;
         }
         var text = new JsonObject { ["music"] = MusicOn, ["sounds"] = SoundsOn, ["ads"] = AdsOn }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var temp = Path + ".tmp";
+        var temp = TempNames.Beside(Path);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             File.WriteAllText(temp, text + "\n");
             File.Move(temp, Path, overwrite: true);
+            saveWarning.Succeeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"{Path}: settings not saved ({e.Message})");
+            TryDelete(temp);
+            // A full disk or a read-only folder: said once, the settings still hold for this run.
+            if (saveWarning.Failed())
+            {
+                log?.Warning($"{Path}: settings not saved ({e.Message}); they hold until the game closes");
+            }
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed by the next start.
         }
     }
 }

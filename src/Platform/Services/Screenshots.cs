@@ -65,8 +65,8 @@ public static class ScreenshotFiles
             var dir = Path.GetFullPath(folder);
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, fileName);
-            temp = Path.Combine(dir, $".{fileName}.{Guid.NewGuid():N}.tmp");
-            using (var s = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            temp = TempNames.Beside(path);
+            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
                 encode(s);
                 s.Flush(flushToDisk: true);
