@@ -105,9 +105,9 @@ public static class Program
                 return code;
             }
             StartupHeap.Hold();
-            var mouse = new MouseInput();
-            var begun = TractorGame.Begin(options, mouse, dataFolder, log);
-            using var game = new TractorGame(options, begun, mouse, dataFolder, log, sinceStart);
+            var input = new WindowInput();
+            var begun = TractorGame.Begin(options, input, dataFolder, log);
+            using var game = new TractorGame(options, begun, input, dataFolder, log, sinceStart);
             game.Run();
             return game.ExitCode;
         }
