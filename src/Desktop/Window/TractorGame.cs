@@ -123,6 +123,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new XdgUrlOpener(engine.Log);
+        engine.Services.Exit = new WindowExit(this);
         cursor = new WindowCursor(this);
         engine.Services.Cursor = cursor;
         fullscreen = new FullscreenKeys(graphics, engine.Services.Settings);
