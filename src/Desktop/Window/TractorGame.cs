@@ -126,7 +126,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         engine.Services.Exit = new WindowExit(this);
         cursor = new WindowCursor(this);
         engine.Services.Cursor = cursor;
-        fullscreen = new FullscreenKeys(graphics, engine.Services.Settings);
+        fullscreen = new FullscreenKeys(graphics, engine.Services.Settings, options.Width, options.Height);
         fullscreen.OpenAsKept(options.Given.Contains("--size") || options.Fullscreen);
         if (!SdlEvents.Start(out var noEvents))
         {
@@ -520,13 +520,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     }
 
     // The window's events since the last frame, in order: the pause takes the window's own (and everything while it
-    // holds), the pointer the rest; then the pointer's state for this frame, the cursor and the full-screen keys.
+    // holds), the pointer the rest, the full-screen keys their own; then the pointer's state for this frame and the cursor.
     private void TakeEvents()
     {
         pause!.Frame = engine!.Frame;
         while (SdlEvents.TryTake(out var e))
         {
-            pause.Take(e);
+            if (!fullscreen!.Take(e))
+            {
+                pause.Take(e);
+            }
         }
         if (pause.Paused)
         {
@@ -535,7 +538,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var size = Window.ClientBounds;
         input.Poll(size.Width, size.Height, Keyboard.GetState());
         cursor!.Follow(input.Touching);
-        fullscreen!.Follow(input.Keys);
     }
 
     private void DrawProgress((float X, float Y, float W, float H) box)

@@ -30,9 +30,6 @@ public sealed class WindowInput : IInputSource
     /// <inheritdoc />
     public PointerState Pointer { get; private set; }
 
-    /// <summary>The keyboard as last read.</summary>
-    public KeyboardState Keys => keys;
-
     /// <summary>True from a touch until the mouse moves again: the system cursor stays hidden meanwhile.</summary>
     public bool Touching { get; private set; }
 

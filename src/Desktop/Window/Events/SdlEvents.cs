@@ -7,13 +7,14 @@ namespace TractorWorkshop.Desktop.Window.Events;
 /// <summary>
 /// The window's own events, read from the SDL library that MonoGame runs on: MonoGame's loop polls the mouse's state
 /// once a frame and hands on neither its buttons nor fingers, so a press and release between two frames were never
-/// seen and touches not at all. An event watch copies each pointer and window event into a queue as SDL takes it in;
+/// seen and touches not at all (nor a key tapped as quickly). An event watch copies each pointer and window event into a queue as SDL takes it in;
 /// the frame takes them out in order.
 /// </summary>
 public static unsafe class SdlEvents
 {
     // SDL_EventType values and SDL_WindowEventID values (SDL_events.h, SDL_video.h).
     private const uint WindowEventType = 0x200;
+    private const uint KeyDown = 0x300;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -107,6 +108,15 @@ public static unsafe class SdlEvents
                     return false;
                 }
                 e = new WindowEvent(k);
+                return true;
+            case KeyDown:
+                // SDL_KeyboardEvent: type, timestamp, windowID, state (12), repeat (13), padding, keysym: scancode (16),
+                // sym (20), mod (24, 16-bit; KMOD_LALT 0x100, KMOD_RALT 0x200).
+                if (ev[13] != 0)
+                {
+                    return false;
+                }
+                e = new WindowEvent(WindowEventKind.KeyDown, Key: *(int*)(ev + 20), Alt: (*(ushort*)(ev + 24) & 0x300) != 0);
                 return true;
             case MouseMotion:
                 // SDL_MouseMotionEvent: type, timestamp, windowID, which (12), state, x (20), y (24).
