@@ -41,8 +41,8 @@ public sealed class WindowInputTests
         "d1@.5,.5 sM@500,250 sD@500,250 | sM@600,250 m1@.5,.6 | u1@.5,.6 sU@500,300 | sD@100,100 |",
         "v@500,250 | v@500,300 | ^@500,300 | ^@500,300 | ^@500,300")]
     [InlineData("touches made up from the mouse are not a second press",
-        "D@10,20 sd9@.01,.04 | U@30,20 su9@.03,.04 |",
-        "v@10,20 | ^@30,20 | ^@30,20")]
+        "M@10,20 sd9@.01,.04 | sm9@.05,.04 | su9@.05,.04 |",
+        "^@10,20 | ^@10,20 | ^@10,20 | ^@10,20")]
     [InlineData("a quick click: press and release between two frames",
         "M@5,6 D@10,20 U@10,20 | |",
         "v@10,20 | ^@10,20 | ^@10,20")]
