@@ -35,6 +35,9 @@ public static unsafe class SdlEvents
     private const uint TouchMouseId = uint.MaxValue;
     private const long MouseTouchId = -1;
 
+    // sizeof(SDL_Event): a union padded to 56 bytes.
+    private const int EventSize = 56;
+
     private static readonly ConcurrentQueue<WindowEvent> Queue = new();
     private static delegate* unmanaged[Cdecl]<nint, nint, int> watchAdded;
     private static nint library;
@@ -85,12 +88,16 @@ public static unsafe class SdlEvents
     /// <summary>The oldest event not yet taken, if any.</summary>
     public static bool TryTake(out WindowEvent e) => Queue.TryDequeue(out e);
 
-    /// <summary>Turns one SDL_Event into ours; false for the events the game does not read.</summary>
+    /// <summary>Turns one SDL_Event (its bytes) into ours; false for the events the game does not read.</summary>
     /// <remarks>The offsets are those of SDL2's event structs (SDL_events.h), the same on every platform it runs on.</remarks>
-    public static bool Read(byte* ev, out WindowEvent e)
+    public static bool Read(ReadOnlySpan<byte> ev, out WindowEvent e)
     {
-        var type = *(uint*)ev;
         e = default;
+        if (ev.Length < EventSize)
+        {
+            return false;
+        }
+        var type = At<uint>(ev, 0);
         switch (type)
         {
             case WindowEventType:
@@ -116,36 +123,39 @@ public static unsafe class SdlEvents
                 {
                     return false;
                 }
-                e = new WindowEvent(WindowEventKind.KeyDown, Key: *(int*)(ev + 20), Alt: (*(ushort*)(ev + 24) & 0x300) != 0);
+                e = new WindowEvent(WindowEventKind.KeyDown, Key: At<int>(ev, 20), Alt: (At<ushort>(ev, 24) & 0x300) != 0);
                 return true;
             case MouseMotion:
                 // SDL_MouseMotionEvent: type, timestamp, windowID, which (12), state, x (20), y (24).
-                e = new WindowEvent(WindowEventKind.MouseMove, *(int*)(ev + 20), *(int*)(ev + 24), Made: *(uint*)(ev + 12) == TouchMouseId);
+                e = new WindowEvent(WindowEventKind.MouseMove, At<int>(ev, 20), At<int>(ev, 24), Made: At<uint>(ev, 12) == TouchMouseId);
                 return true;
             case MouseButtonDown or MouseButtonUp:
                 // SDL_MouseButtonEvent: type, timestamp, windowID, which (12), button (16), state, clicks, padding, x (20), y (24).
                 e = new WindowEvent(type == MouseButtonDown ? WindowEventKind.MouseDown : WindowEventKind.MouseUp,
-                    *(int*)(ev + 20), *(int*)(ev + 24), ev[16], Made: *(uint*)(ev + 12) == TouchMouseId);
+                    At<int>(ev, 20), At<int>(ev, 24), ev[16], Made: At<uint>(ev, 12) == TouchMouseId);
                 return true;
             case MouseWheel:
-                e = new WindowEvent(WindowEventKind.Wheel, Made: *(uint*)(ev + 12) == TouchMouseId);
+                e = new WindowEvent(WindowEventKind.Wheel, Made: At<uint>(ev, 12) == TouchMouseId);
                 return true;
             case FingerDown or FingerUp or FingerMotion:
                 // SDL_TouchFingerEvent: type, timestamp, touchId (8, 64-bit), fingerId (16, 64-bit), x (24), y (28), both 0..1.
-                var touch = *(long*)(ev + 8);
+                var touch = At<long>(ev, 8);
                 e = new WindowEvent(type switch { FingerDown => WindowEventKind.FingerDown, FingerUp => WindowEventKind.FingerUp, _ => WindowEventKind.FingerMove },
-                    *(float*)(ev + 24), *(float*)(ev + 28), Finger: *(long*)(ev + 16), Device: touch, Made: touch == MouseTouchId);
+                    At<float>(ev, 24), At<float>(ev, 28), Finger: At<long>(ev, 16), Device: touch, Made: touch == MouseTouchId);
                 return true;
             default:
                 return false;
         }
     }
 
+    private static T At<T>(ReadOnlySpan<byte> ev, int offset)
+        where T : unmanaged => MemoryMarshal.Read<T>(ev[offset..]);
+
     // Called by SDL as each event is added to its queue (on the thread that pumps the events). Nothing may throw here.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnEvent(nint userData, nint ev)
     {
-        if (ev != 0 && Read((byte*)ev, out var e))
+        if (ev != 0 && Read(new ReadOnlySpan<byte>((void*)ev, EventSize), out var e))
         {
             Queue.Enqueue(e);
         }
