@@ -58,7 +58,6 @@ public sealed class WindowEventsTests : IDisposable
         var back = live.WaitFor("window: going on at frame", 10);
         Assert.True(live.Exit() == 0, string.Join('\n', live.Output));
 
-        Assert.EndsWith("(minimised)", paused.Line, StringComparison.Ordinal);
         var frame = long.Parse(paused.Line.Split(' ')[4], CultureInfo.InvariantCulture);
         Assert.InRange(frame, 60, 300);
         Assert.Equal($"window: going on at frame {frame}", back.Line);

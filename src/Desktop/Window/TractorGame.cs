@@ -224,7 +224,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
             return;
         }
-        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options) || pause!.Paused)
+        if (pause!.Hidden)
+        {
+            // A minimised window shows nothing: no frame to draw either (a laptop's battery is spared).
+            SuppressDraw();
+        }
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options) || pause.Paused)
         {
             return;
         }

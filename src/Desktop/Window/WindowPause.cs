@@ -30,6 +30,9 @@ public sealed class WindowPause
     /// <summary>True while no frame may advance.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>True while paused and minimised: nothing of the window shows, so nothing need be drawn.</summary>
+    public bool Hidden => Paused && minimized;
+
     /// <summary>The frame the game stands at, for the log lines.</summary>
     public long Frame { get; set; }
 
