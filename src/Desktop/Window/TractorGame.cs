@@ -130,7 +130,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         fullscreen.OpenAsKept(options.Given.Contains("--size") || options.Fullscreen);
         if (!SdlEvents.Start(out var noEvents))
         {
-            log.Write($"warning: {noEvents}; the pointer is read once a frame");
+            log.Write($"warning: {noEvents}; the mouse is read once a frame, touches not at all");
         }
 
         var pp = GraphicsDevice.PresentationParameters;
@@ -539,6 +539,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         if (pause.Paused)
         {
             return;
+        }
+        if (!SdlEvents.Watching)
+        {
+            var m = Mouse.GetState();
+            input.AddPolled(m.X, m.Y, m.LeftButton == ButtonState.Pressed);
         }
         var size = Window.ClientBounds;
         input.Poll(size.Width, size.Height, Keyboard.GetState());

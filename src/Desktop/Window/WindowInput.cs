@@ -26,6 +26,7 @@ public sealed class WindowInput : IInputSource
     private bool byFinger;
     private long finger;
     private long device;
+    private bool polledDown;
 
     /// <inheritdoc />
     public PointerState Pointer { get; private set; }
@@ -42,6 +43,17 @@ public sealed class WindowInput : IInputSource
         if (!e.IsWindow)
         {
             pending.Enqueue(e);
+        }
+    }
+
+    /// <summary>Where the window's events cannot be read: the mouse as its state stands once a frame, as events.</summary>
+    public void AddPolled(int x, int y, bool leftDown)
+    {
+        Add(new WindowEvent(WindowEventKind.MouseMove, x, y));
+        if (leftDown != polledDown)
+        {
+            polledDown = leftDown;
+            Add(new WindowEvent(leftDown ? WindowEventKind.MouseDown : WindowEventKind.MouseUp, x, y, WindowEvent.LeftButton));
         }
     }
 
