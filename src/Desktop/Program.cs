@@ -118,11 +118,11 @@ public static class Program
             {
                 (options.Width, options.Height) = FirstWindowSize.OfPrimaryDisplay();
             }
-            var mouse = new MouseInput();
-            var begun = TractorGame.Begin(options, mouse, dataFolder, log, out var contentChecked);
+            var input = new WindowInput();
+            var begun = TractorGame.Begin(options, input, dataFolder, log, out var contentChecked);
             // Every content file is read before a window exists: a fault then has nothing to tear down.
             contentChecked.GetAwaiter().GetResult();
-            return RunWindow(new TractorGame(options, begun, mouse, dataFolder, log, sinceStart), log);
+            return RunWindow(new TractorGame(options, begun, input, dataFolder, log, sinceStart), log);
         }
         catch (Exception e) when (e is ContentException or SoundRecipeException or DirectoryNotFoundException)
         {

@@ -342,6 +342,37 @@ public sealed class GrownupsTests : IDisposable
     }
 
     [Fact]
+    public void Quit_ends_the_app_only_from_the_parent_area_behind_the_gate()
+    {
+        var h = Title();
+        var exit = (RecordingExit)h.Engine.Services.Exit;
+        h.Press(h.Find("Parent corner")).Hold(121).Release();
+        h.AnswerGate();
+        var quit = h.Engine.ParentArea.QuitButton!;
+        var where = Harness.Center(quit);
+        h.Tap(quit);
+        Assert.True(exit.Asked);
+        Assert.False(h.Engine.ParentArea.Showing);
+        Assert.Contains("parent area: quit", h.LogLines);
+
+        // With the area closed, the same place on the title ends nothing.
+        var again = Title();
+        again.Tap(where).Run(0.5);
+        Assert.False(((RecordingExit)again.Engine.Services.Exit).Asked);
+    }
+
+    [Fact]
+    public void The_full_screen_choice_is_kept_beside_the_grown_ups_settings()
+    {
+        var s = Title(0.1).Engine.Services.Settings;
+        Assert.False(s.Fullscreen);
+        s.SetFullscreen(true);
+        Assert.Contains("\"fullscreen\": true", File.ReadAllText(Path.Combine(dataFolder, ParentSettings.FileName)), StringComparison.Ordinal);
+        var next = Title(0.1).Engine.Services.Settings;
+        Assert.True(next.Fullscreen && next.MusicOn && next.SoundsOn && next.AdsOn);
+    }
+
+    [Fact]
     public void Music_and_sounds_switched_off_stay_off_across_scene_loads_and_restarts()
     {
         var h = Title();
@@ -372,6 +403,7 @@ public sealed class GrownupsTests : IDisposable
     [InlineData("{ \"music\": fal")]
     [InlineData("[true, false]")]
     [InlineData("{ \"music\": 0 }")]
+    [InlineData("{ \"fullscreen\": \"yes\" }")]
     [InlineData("")]
     public void A_damaged_settings_file_gives_the_defaults_and_one_warning(string text)
     {
@@ -379,7 +411,7 @@ public sealed class GrownupsTests : IDisposable
         File.WriteAllText(Path.Combine(dataFolder, ParentSettings.FileName), text);
         var h = Title(0.5);
         var s = h.Engine.Services.Settings;
-        Assert.True(s.MusicOn && s.SoundsOn && s.AdsOn);
+        Assert.True(s.MusicOn && s.SoundsOn && s.AdsOn && !s.Fullscreen);
         Assert.Single(h.Engine.Log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains("settings.json", h.Engine.Log.Lines.Single(l => l.Level == LogLevel.Warning).Text, StringComparison.Ordinal);
     }

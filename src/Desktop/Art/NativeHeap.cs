@@ -52,7 +52,7 @@ internal static class NativeHeap
         }
     }
 
-    // Plain integers only, so no marshalling code is needed (and no unsafe code in the project).
+    // Plain integers only, so no marshalling code is needed.
 #pragma warning disable SYSLIB1054
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int parameter, int value);

@@ -26,6 +26,7 @@ public sealed class SoundOutput : IDisposable
     private readonly Action<string> log;
     private long step;
     private bool paused;
+    private bool held;
     private volatile bool preparing;
     private volatile bool prepared;
 
@@ -153,7 +154,7 @@ public sealed class SoundOutput : IDisposable
     /// </summary>
     public void PlayOnce(string clip, float volume)
     {
-        if (!Enabled || paused || !clips.Has(clip))
+        if (!Enabled || paused || held || !clips.Has(clip))
         {
             return;
         }
@@ -167,6 +168,41 @@ public sealed class SoundOutput : IDisposable
         v.Instance.Volume = Math.Clamp(volume, 0, 1);
         v.Instance.Play();
         oneShots.Add(v);
+    }
+
+    /// <summary>Holds every sound where it is while the window is left (no frame runs meanwhile), and lets them go on.</summary>
+    public void Hold(bool on)
+    {
+        if (!Enabled || held == on)
+        {
+            return;
+        }
+        held = on;
+        foreach (var v in voices.Values)
+        {
+            // What the engine has paused (a full-screen ad) stays paused.
+            HoldOne(v, on, resume: !paused);
+        }
+        foreach (var v in oneShots)
+        {
+            HoldOne(v, on, resume: true);
+        }
+    }
+
+    private static void HoldOne(Voice v, bool on, bool resume)
+    {
+        if (v.Instance is not { } i)
+        {
+            return;
+        }
+        if (on && i.State == SoundState.Playing)
+        {
+            i.Pause();
+        }
+        else if (!on && resume && i.State == SoundState.Paused)
+        {
+            i.Resume();
+        }
     }
 
     /// <inheritdoc />

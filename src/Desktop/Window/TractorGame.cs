@@ -2,6 +2,7 @@ using System.Diagnostics;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Desktop.Audio;
 using TractorWorkshop.Desktop.Cli;
@@ -9,6 +10,7 @@ using TractorWorkshop.Desktop.Drawing;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Particles;
 using TractorWorkshop.Desktop.Services;
+using TractorWorkshop.Desktop.Window.Events;
 using TractorWorkshop.Game.Autoplay;
 using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform;
@@ -19,7 +21,8 @@ namespace TractorWorkshop.Desktop.Window;
 
 /// <summary>
 /// The window: fixed 60 updates per second (one engine frame each), the scene drawn letterboxed at 16:9,
-/// a progress bar while the art is prepared, sound, the mouse, F11 fullscreen and frame captures.
+/// a progress bar while the art is prepared, sound, the pointer from the window's events (mouse and touch), a pause while
+/// the window is left, the full-screen keys and frame captures.
 /// </summary>
 public sealed class TractorGame : Microsoft.Xna.Framework.Game
 {
@@ -40,7 +43,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly LogSinks log;
     private readonly Stopwatch sinceStart;
     private readonly GraphicsDeviceManager graphics;
-    private readonly MouseInput mouse;
+    private readonly WindowInput input;
     private readonly List<SceneObject> objects = [];
     private readonly List<string> firstCollections = [];
     /// <summary>The environment switch (set to 1) that draws every layer of every frame, for comparing pictures.</summary>
@@ -59,13 +62,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private FontSystem? fonts;
     private OutlinedFonts? outlined;
     private ParticleSystem? particles;
-    private const int BackdropEvery = 6;
-    private static readonly Color BarShade = new(0.5f, 0.5f, 0.54f, 1f);
     private SceneDrawer? drawer;
     private SoundOutput? sound;
     private SettledValue? settledDensity;
-    private RenderTarget2D? backdrop;
-    private long backdropFrame = long.MinValue / 2;
+    private BarsBackdrop? bars;
+    private WindowPause? pause;
+    private FullscreenKeys? fullscreen;
+    private WindowCursor? cursor;
     private ArtResidency? residency;
     private bool running;
     private bool tidyPending;
@@ -73,15 +76,14 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private long heapAfterTidy;
     private bool particlesReserved;
     private bool firstDrawn;
-    private bool f11;
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, Task<Begun> begun, MouseInput mouse, string? dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, Task<Begun> begun, WindowInput input, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
         building = begun;
-        this.mouse = mouse;
+        this.input = input;
         this.dataFolder = dataFolder;
         this.log = log;
         this.sinceStart = sinceStart;
@@ -121,7 +123,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         screenshots = new WindowScreenshots(engine.Services.DataFolder);
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new SystemUrlOpener(engine.Log);
-        engine.Services.Cursor = new WindowCursor(this);
+        engine.Services.Exit = new WindowExit(this);
+        cursor = new WindowCursor(this);
+        engine.Services.Cursor = cursor;
+        fullscreen = new FullscreenKeys(graphics, engine.Services.Settings, options.Width, options.Height);
+        fullscreen.OpenAsKept(options.Given.Contains("--size") || options.Fullscreen);
+        if (!SdlEvents.Start(out var noEvents))
+        {
+            log.Write($"warning: {noEvents}; the mouse is read once a frame, touches not at all");
+        }
 
         var pp = GraphicsDevice.PresentationParameters;
         var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
@@ -141,6 +151,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art.Attach(GraphicsDevice);
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
+        bars = new BarsBackdrop(GraphicsDevice, sprites);
         coldStart = built.Cold;
         loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: coldStart);
         fonts = FontLoader.Open(content.Root);
@@ -151,6 +162,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         sound.WaitForPrepare();
+        pause = new WindowPause(input, sound.Hold, log.Write, allowed: !options.Autoplay && options.Replay is null);
         drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
         if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
         {
@@ -172,12 +184,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
-        mouse.Poll(IsActive);
-        if (mouse.F11Pressed(ref f11))
-        {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-        }
+        TakeEvents();
         while (cache?.Warnings.TryDequeue(out var warning) == true)
         {
             engine!.Log.Warning(warning);
@@ -217,7 +224,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             }
             return;
         }
-        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options))
+        if (pause!.Hidden)
+        {
+            // A minimised window shows nothing: no frame to draw either (a laptop's battery is spared).
+            SuppressDraw();
+        }
+        if ((options.Frames is int n && engine!.Frame >= n) || EngineFactory.ShouldStop(options) || pause.Paused)
         {
             return;
         }
@@ -272,10 +284,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             TakeScreenshots(w, h);
         }
-        var bars = pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1;
-        if (bars)
+        var beside = pp.BackBufferWidth - w > 1 || pp.BackBufferHeight - h > 1;
+        if (beside)
         {
-            DrawBackdrop(w, h);
+            bars!.Prepare(engine!, drawer!, w, h);
         }
         // Still back layers that settled are drawn into their target before anything goes into the window.
         drawer!.Still?.Prepare(batch!, SceneDrawer.Background(engine!), w, h);
@@ -284,9 +296,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Viewport = full;
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
-        if (bars)
+        if (beside)
         {
-            DrawBars(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
+            bars!.Draw(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
         }
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
         drawer!.Draw(engine!, w, h);
@@ -360,11 +372,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void UnloadContent()
     {
+        SdlEvents.Stop();
         sound?.Dispose();
         art?.Dispose();
         batch?.Dispose();
         drawer?.Still?.Dispose();
-        backdrop?.Dispose();
+        bars?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
@@ -378,17 +391,17 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// of that scene's first picture from the art cache, at the density of the window asked for. The window takes it in
     /// LoadContent; a content fault is reported from there.
     /// </summary>
-    public static Task<Begun> Begin(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log, out Task contentChecked)
+    public static Task<Begun> Begin(RunOptions options, WindowInput input, string? dataFolder, LogSinks log, out Task contentChecked)
     {
         var opened = Task.Run(() => GameSetup.OpenContent());
         // Beside the engine's start, on catalogs of its own (the catalogs fill their caches unlocked).
         contentChecked = Task.Run(async () => ContentCheck.Run(await opened.ConfigureAwait(false)));
-        return Task.Run(async () => Build(options, mouse, dataFolder, log, await opened.ConfigureAwait(false)));
+        return Task.Run(async () => Build(options, input, dataFolder, log, await opened.ConfigureAwait(false)));
     }
 
-    private static Begun Build(RunOptions options, MouseInput mouse, string? dataFolder, LogSinks log, ContentCatalog c)
+    private static Begun Build(RunOptions options, WindowInput input, string? dataFolder, LogSinks log, ContentCatalog c)
     {
-        var e = EngineFactory.Create(options, c, mouse, dataFolder, log);
+        var e = EngineFactory.Create(options, c, input, dataFolder, log);
         var first = new List<string>();
         FirstSceneCollections(e, c.Sprites, first);
         var cacheFolder = DataFolder.ResolveCache(out var cacheProblem);
@@ -422,28 +435,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             SceneArt.Add(sprites, o, named, shownOnly: true);
         }
         into.AddRange(named.Order(StringComparer.Ordinal));
-    }
-
-    // The scene without the ads, drawn small (so it comes out soft when enlarged) and only every few frames: the
-    // backdrop behind the bars changes slowly, and this keeps the extra drawing cheap.
-    private void DrawBackdrop(int w, int h)
-    {
-        var bw = Math.Max(16, w / 4);
-        var bh = Math.Max(9, h / 4);
-        if (backdrop is null || backdrop.Width != bw || backdrop.Height != bh)
-        {
-            backdrop?.Dispose();
-            backdrop = new RenderTarget2D(GraphicsDevice, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            backdropFrame = long.MinValue / 2;
-        }
-        if (engine!.Frame - backdropFrame < BackdropEvery)
-        {
-            return;
-        }
-        backdropFrame = engine.Frame;
-        GraphicsDevice.SetRenderTarget(backdrop);
-        GraphicsDevice.Clear(SceneDrawer.Background(engine));
-        drawer!.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
     }
 
     private void FollowDensity(float pictureHeight)
@@ -547,38 +538,30 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         return NativePixels.From(area.Width, area.Height, rgba);
     }
 
-    // The bars beside a picture that is not the window's shape show the scene continued, enlarged, soft and darkened,
-    // never black; only the strips outside the picture are drawn, and presses there still reach nothing.
-    private void DrawBars(int width, int height, Rectangle picture)
+    // The window's events since the last frame, in order: the pause takes the window's own (and everything while it
+    // holds), the pointer the rest, the full-screen keys their own; then the pointer's state for this frame and the cursor.
+    private void TakeEvents()
     {
-        var cover = MathF.Max(width / (float)picture.Width, height / (float)picture.Height) * 1.04f;
-        var cw = picture.Width * cover;
-        var ch = picture.Height * cover;
-        var ox = (width - cw) / 2;
-        var oy = (height - ch) / 2;
-        var sx = backdrop!.Width / cw;
-        var sy = backdrop.Height / ch;
-        Rectangle Source(Rectangle d) => new(
-            (int)MathF.Floor((d.X - ox) * sx), (int)MathF.Floor((d.Y - oy) * sy),
-            Math.Max(1, (int)MathF.Ceiling(d.Width * sx)), Math.Max(1, (int)MathF.Ceiling(d.Height * sy)));
-        sprites!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        if (picture.X > 0)
+        pause!.Frame = engine!.Frame;
+        while (SdlEvents.TryTake(out var e))
         {
-            // Bars left and right.
-            var left = new Rectangle(0, 0, picture.X, height);
-            var right = new Rectangle(picture.Right, 0, width - picture.Right, height);
-            sprites.Draw(backdrop, left, Source(left), BarShade);
-            sprites.Draw(backdrop, right, Source(right), BarShade);
+            if (!fullscreen!.Take(e))
+            {
+                pause.Take(e);
+            }
         }
-        if (picture.Y > 0)
+        if (pause.Paused)
         {
-            // Bars above and below.
-            var top = new Rectangle(0, 0, width, picture.Y);
-            var bottom = new Rectangle(0, picture.Bottom, width, height - picture.Bottom);
-            sprites.Draw(backdrop, top, Source(top), BarShade);
-            sprites.Draw(backdrop, bottom, Source(bottom), BarShade);
+            return;
         }
-        sprites.End();
+        if (!SdlEvents.Watching)
+        {
+            var m = Mouse.GetState();
+            input.AddPolled(m.X, m.Y, m.LeftButton == ButtonState.Pressed);
+        }
+        var size = Window.ClientBounds;
+        input.Poll(size.Width, size.Height, Keyboard.GetState());
+        cursor!.Follow(input.Touching);
     }
 
     private void DrawProgress((float X, float Y, float W, float H) box)

@@ -5,7 +5,8 @@ namespace TractorWorkshop.Platform.Grownups;
 
 /// <summary>
 /// The parent area, shown once the gate is passed: music, sounds and the test ads, each switched on or off with a
-/// tap and kept in the settings file at once; "Done" closes it.
+/// tap and kept in the settings file at once; "Done" closes it, "Quit game" ends the app (there is no other way out
+/// for a child's full-screen game, and this one is behind the gate).
 /// </summary>
 public sealed class ParentArea : GrownupPanel
 {
@@ -25,6 +26,9 @@ public sealed class ParentArea : GrownupPanel
 
     /// <summary>The Done button while the area shows.</summary>
     public Scene.SceneObject? DoneButton { get; private set; }
+
+    /// <summary>The Quit button while the area shows.</summary>
+    public Scene.SceneObject? QuitButton { get; private set; }
 
     /// <summary>Puts the parent area up (the caller has passed the gate).</summary>
     public void Show()
@@ -51,8 +55,10 @@ public sealed class ParentArea : GrownupPanel
             toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
         }
         p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.55f, o + 3, GrownupParts.Quiet);
-        DoneButton = p.Sprite(root, "Parent done", "button", 0, -2.12f, o + 2);
+        DoneButton = p.Sprite(root, "Parent done", "button", -1.45f, -2.12f, o + 2);
         p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 1.45f, -2.12f, o + 2);
+        p.Label(QuitButton, "Parent quit text", "Quit game", 0.32f, 0, 0.02f, o + 3, GrownupParts.Ink);
         Refresh();
         Engine.Log.Info("parent area: shown");
     }
@@ -66,7 +72,7 @@ public sealed class ParentArea : GrownupPanel
         }
         Shut();
         Array.Clear(toggles);
-        DoneButton = null;
+        DoneButton = QuitButton = null;
         Engine.Log.Info("parent area: closed");
     }
 
@@ -76,6 +82,13 @@ public sealed class ParentArea : GrownupPanel
         if (GrownupParts.Hit(DoneButton, world))
         {
             Close();
+            return;
+        }
+        if (GrownupParts.Hit(QuitButton, world))
+        {
+            Close();
+            Engine.Log.Info("parent area: quit");
+            Engine.Services.Exit.Quit();
             return;
         }
         for (var i = 0; i < toggles.Length; i++)

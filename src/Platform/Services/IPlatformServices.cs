@@ -21,6 +21,13 @@ public interface ICursor
     bool Visible { get; set; }
 }
 
+/// <summary>The app's own end: the parent area's Quit.</summary>
+public interface IAppExit
+{
+    /// <summary>Ends the app after this frame.</summary>
+    void Quit();
+}
+
 /// <summary>Platform services with safe do-nothing defaults for headless runs.</summary>
 public sealed class PlatformServices
 {
@@ -43,6 +50,9 @@ public sealed class PlatformServices
 
     /// <summary>The pointer cursor; headless a flag.</summary>
     public ICursor Cursor { get; set; } = new FlagCursor();
+
+    /// <summary>Ends the app; headless it only remembers being asked.</summary>
+    public IAppExit Exit { get; set; } = new RecordingExit();
 
     /// <summary>The app's persistent data folder.</summary>
     public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tractor-workshop");
@@ -77,4 +87,14 @@ public sealed class FlagCursor : ICursor
 {
     /// <inheritdoc />
     public bool Visible { get; set; } = true;
+}
+
+/// <summary>Remembers that the app was asked to end and ends nothing.</summary>
+public sealed class RecordingExit : IAppExit
+{
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    public bool Asked { get; private set; }
+
+    /// <inheritdoc />
+    public void Quit() => Asked = true;
 }

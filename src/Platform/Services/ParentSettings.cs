@@ -5,7 +5,7 @@ using TractorWorkshop.Platform.Diagnostics;
 namespace TractorWorkshop.Platform.Services;
 
 /// <summary>
-/// The grown-ups' settings: music, sounds and the test ads. Kept in "settings.json" in the data folder once a host
+/// The grown-ups' settings: music, sounds and the test ads, and whether the window fills the screen. Kept in "settings.json" in the data folder once a host
 /// names the folder (<see cref="Open"/>); written through a temporary file and a rename, so a cut-off write never
 /// leaves half a file. Nothing of the game's own state is kept here.
 /// </summary>
@@ -25,6 +25,9 @@ public sealed class ParentSettings
 
     /// <summary>Whether the test ad networks fill their loads (off: every load answers "no fill").</summary>
     public bool AdsOn { get; private set; } = true;
+
+    /// <summary>Whether the window fills the screen (the host's F11 or Alt+Enter; Escape leaves it).</summary>
+    public bool Fullscreen { get; private set; }
 
     /// <summary>The file the settings are kept in, or null when they live in memory only (tests, benchmarks).</summary>
     public string? Path { get; private set; }
@@ -48,6 +51,7 @@ public sealed class ParentSettings
         log = gameLog;
         Path = System.IO.Path.Combine(dataFolder, FileName);
         MusicOn = SoundsOn = AdsOn = true;
+        Fullscreen = false;
         if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             return;
@@ -58,7 +62,8 @@ public sealed class ParentSettings
             var music = Flag(root, "music");
             var sounds = Flag(root, "sounds");
             var ads = Flag(root, "ads");
-            (MusicOn, SoundsOn, AdsOn) = (music, sounds, ads);
+            var fullscreen = Flag(root, "fullscreen", absent: false);
+            (MusicOn, SoundsOn, AdsOn, Fullscreen) = (music, sounds, ads, fullscreen);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
@@ -104,6 +109,9 @@ public sealed class ParentSettings
     /// <summary>Switches the test ads on or off and keeps it.</summary>
     public void SetAds(bool on) => Set(() => AdsOn = on, AdsOn != on);
 
+    /// <summary>Keeps whether the window fills the screen.</summary>
+    public void SetFullscreen(bool on) => Set(() => Fullscreen = on, Fullscreen != on);
+
     private void Set(Action apply, bool differs)
     {
         if (!differs)
@@ -116,9 +124,9 @@ public sealed class ParentSettings
     }
 
     // Absent keys keep their default; a key of the wrong type makes the whole file damaged.
-    private static bool Flag(JsonObject root, string key) => root[key] switch
+    private static bool Flag(JsonObject root, string key, bool absent = true) => root[key] switch
     {
-        null => true,
+        null => absent,
         JsonValue v when v.GetValueKind() is JsonValueKind.True or JsonValueKind.False => v.GetValue<bool>(),
         _ => throw new FormatException($"\"{key}\" is not true or false"),
     };
@@ -129,7 +137,7 @@ public sealed class ParentSettings
         {
             return;
         }
-        var text = new JsonObject { ["music"] = MusicOn, ["sounds"] = SoundsOn, ["ads"] = AdsOn }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = new JsonObject { ["music"] = MusicOn, ["sounds"] = SoundsOn, ["ads"] = AdsOn, ["fullscreen"] = Fullscreen }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         var temp = TempNames.Beside(Path);
         try
         {
