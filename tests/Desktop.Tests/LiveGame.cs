@@ -68,6 +68,7 @@ public sealed class LiveGame : IDisposable
         start.Environment["DISPLAY"] = Display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["XDG_DATA_HOME"] = dataHome;
+        start.Environment["XDG_CACHE_HOME"] = dataHome;
         game?.Dispose();
         lines.Clear();
         window = null;

@@ -20,7 +20,8 @@ public sealed class WindowEventsTests : IDisposable
     [Fact]
     public void Five_instant_clicks_on_Play_each_reach_the_story_and_their_recording_replays_to_the_same_state()
     {
-        using var live = LiveGame.OnNewDisplay("1280x720", windowManager: false);
+        // A 1600x900 screen: the first window is four fifths of it, the 1280x720 the click below aims into.
+        using var live = LiveGame.OnNewDisplay("1600x900", windowManager: false);
         var reached = 0;
         for (var i = 0; i < 5; i++)
         {

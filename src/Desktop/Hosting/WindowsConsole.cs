@@ -32,7 +32,7 @@ public static class WindowsConsole
         }
     }
 
-    // Plain integers only, so no marshalling code is needed (and no unsafe code in the project).
+    // Plain integers only, so no marshalling code is needed.
 #pragma warning disable SYSLIB1054
     [DllImport("kernel32.dll")]
     private static extern int AttachConsole(int processId);

@@ -5,8 +5,8 @@ namespace TractorWorkshop.Desktop.Services;
 
 /// <summary>
 /// The SDL2 library that MonoGame ships beside the game (its file name differs per OS), for the few calls MonoGame does
-/// not make for us. Functions are looked up by name once and called through delegates: no global import resolver, no
-/// unsafe code.
+/// not make for us: the window's events, its class, the display's usable area, GL functions. Functions are looked up
+/// by name (no global import resolver, which an assembly may have only one of).
 /// </summary>
 public static class SdlLibrary
 {
@@ -18,6 +18,13 @@ public static class SdlLibrary
 
     /// <summary>True when the library could be loaded.</summary>
     public static bool Available => Handle.Value != IntPtr.Zero;
+
+    /// <summary>The address of SDL's function <paramref name="name"/>; false when SDL or the function is missing.</summary>
+    public static bool TryGetExport(string name, out IntPtr address)
+    {
+        address = IntPtr.Zero;
+        return Handle.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Handle.Value, name, out address);
+    }
 
     /// <summary>The function <paramref name="name"/> as <typeparamref name="T"/>; null when SDL or the function is missing.</summary>
     public static T? Function<T>(string name)
@@ -50,12 +57,15 @@ public static class SdlLibrary
         {
             return h;
         }
-        var rid = RuntimeInformation.RuntimeIdentifier;
+        // A build's copy sits under runtimes/<os>-<arch>/native (macOS: runtimes/osx/native) beside MonoGame's assembly.
+        var dir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) is { Length: > 0 } d ? d : AppContext.BaseDirectory;
+        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         foreach (var path in new[]
         {
-            Path.Combine(AppContext.BaseDirectory, name),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", OperatingSystem.IsMacOS() ? "osx" : rid, "native", name),
+            Path.Combine(dir, name),
+            Path.Combine(dir, "runtimes", $"{os}-{arch}", "native", name),
+            Path.Combine(dir, "runtimes", os, "native", name),
         })
         {
             if (File.Exists(path) && NativeLibrary.TryLoad(path, out h))

@@ -1,14 +1,15 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using TractorWorkshop.Desktop.Services;
 
 namespace TractorWorkshop.Desktop.Window.Events;
 
 /// <summary>
 /// The window's own events, read from the SDL library that MonoGame runs on: MonoGame's loop polls the mouse's state
 /// once a frame and hands on neither its buttons nor fingers, so a press and release between two frames were never
-/// seen and touches not at all (nor a key tapped as quickly). An event watch copies each pointer and window event into a queue as SDL takes it in;
-/// the frame takes them out in order.
+/// seen and touches not at all (nor a key tapped as quickly). An event watch copies each pointer and window event
+/// into a queue as SDL takes it in; the frame takes them out in order.
 /// </summary>
 public static unsafe class SdlEvents
 {
@@ -40,7 +41,6 @@ public static unsafe class SdlEvents
 
     private static readonly ConcurrentQueue<WindowEvent> Queue = new();
     private static delegate* unmanaged[Cdecl]<nint, nint, int> watchAdded;
-    private static nint library;
 
     /// <summary>True once the watch is on: the window's events arrive here.</summary>
     public static bool Watching => watchAdded != null;
@@ -56,13 +56,12 @@ public static unsafe class SdlEvents
         {
             return true;
         }
-        library = FindLibrary();
-        if (library == 0)
+        if (!SdlLibrary.Available)
         {
-            problem = $"the SDL library ({LibraryName}) was not found";
+            problem = $"the SDL library ({SdlLibrary.FileName}) was not found";
             return false;
         }
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _))
+        if (!SdlLibrary.TryGetExport("SDL_AddEventWatch", out var add) || !SdlLibrary.TryGetExport("SDL_DelEventWatch", out _))
         {
             problem = "the SDL library has no event watch";
             return false;
@@ -76,7 +75,7 @@ public static unsafe class SdlEvents
     /// <summary>Takes the watch off.</summary>
     public static void Stop()
     {
-        if (!Watching || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del))
+        if (!Watching || !SdlLibrary.TryGetExport("SDL_DelEventWatch", out var del))
         {
             return;
         }
@@ -160,32 +159,5 @@ public static unsafe class SdlEvents
             Queue.Enqueue(e);
         }
         return 1;
-    }
-
-    private static string LibraryName =>
-        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-
-    // The copy MonoGame loaded: beside its assembly under runtimes/<rid>/native, or beside it, else the system's by
-    // name (a library already loaded under that name is the one returned).
-    private static nint FindLibrary()
-    {
-        var name = LibraryName;
-        var dir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
-        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
-        string[] candidates =
-        [
-            Path.Combine(dir, "runtimes", $"{os}-{arch}", "native", name),
-            Path.Combine(dir, "runtimes", os, "native", name),
-            Path.Combine(dir, name),
-        ];
-        foreach (var path in candidates)
-        {
-            if (File.Exists(path) && NativeLibrary.TryLoad(path, out var handle))
-            {
-                return handle;
-            }
-        }
-        return NativeLibrary.TryLoad(name, out var byName) ? byName : 0;
     }
 }
