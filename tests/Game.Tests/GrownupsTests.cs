@@ -156,27 +156,45 @@ public sealed class GrownupsTests : IDisposable
     }
 
     [Fact]
-    public void The_gate_asks_a_fresh_question_each_time_on_keys_that_never_move()
+    public void The_gate_asks_a_fresh_three_digit_number_in_words_each_time_on_keys_that_change_places()
     {
         var h = Title();
         var gate = h.Engine.Gate;
-        var questions = new List<string>();
-        Vector2? keyOne = null;
-        for (var i = 0; i < 25; i++)
+        var answers = new List<int>();
+        var layouts = new List<string>();
+        for (var i = 0; i < 60; i++)
         {
             gate.Ask("a test", () => { });
             h.Step();
-            questions.Add(gate.Question);
-            var at = Harness.Center(gate.Key(1)!);
-            Assert.Equal(keyOne ??= at, at);
-            Assert.Matches("^(three|four|five|six|seven|eight|nine) plus (three|four|five|six|seven|eight|nine)$", gate.Question);
-            Assert.Equal("Tap the answer: " + gate.Question, h.Find("Gate question").Text!.Value);
+            var text = h.Find("Gate question").Text!.Value;
+            Assert.Matches("^Tap the (number|answer): [a-z -]+$", text);
+            Assert.Equal(gate.Question.Contains(" plus ", StringComparison.Ordinal), text.StartsWith("Tap the answer: ", StringComparison.Ordinal));
+            answers.Add(GateHand.ReadAnswer(h));
+            layouts.Add(string.Concat(Enumerable.Range(0, 10).Select(d => gate.SlotOf(d))));
+            // Every key stands in its slot: no two digits share one.
+            Assert.Equal(10, Enumerable.Range(0, 10).Select(d => Harness.Center(gate.Key(d)!)).Distinct().Count());
             h.Tap(gate.CloseButton!);
             Assert.False(gate.Showing);
         }
-        Assert.All(questions.Zip(questions.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
-        Assert.True(questions.Distinct().Count() > 10);
+        Assert.All(answers, a => Assert.InRange(a, 100, 999));
+        Assert.All(answers.Zip(answers.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.True(answers.Select(a => a / 100).Distinct().Count() >= 8, "the hundreds are spread over 1 to 9");
+        Assert.True(layouts.Distinct().Count() >= 59, "the keys change places at every showing");
+        Assert.Contains(answers, a => a < 200);
         Assert.Equal(0, gate.Passed);
+    }
+
+    [Theory]
+    [InlineData(0, "zero")]
+    [InlineData(15, "fifteen")]
+    [InlineData(40, "forty")]
+    [InlineData(100, "one hundred")]
+    [InlineData(412, "four hundred twelve")]
+    [InlineData(999, "nine hundred ninety-nine")]
+    public void Numbers_are_written_and_read_in_words(int n, string words)
+    {
+        Assert.Equal(words, NumberWords.Of(n));
+        Assert.Equal(n, NumberWords.Parse(words));
     }
 
     [Fact]

@@ -5,28 +5,34 @@ using TractorWorkshop.Platform.Scene;
 namespace TractorWorkshop.Platform.Grownups;
 
 /// <summary>
-/// The parental gate in front of every way out of the game: a calm panel that asks a sum in words ("Tap the
-/// answer: seven plus five") to be typed on number keys and confirmed with OK. The keys appear once the question
-/// has had time to be read; until then any press but the close button closes the gate. Only the right digits and
-/// OK, each tapped (pressed and let go on the same key), pass it; any other press closes it and nothing happens.
-/// Each showing asks a fresh question, drawn from the gate's own generator, so the game's random numbers are left
-/// alone.
+/// The parental gate in front of every way out of the game: a calm panel that asks for a number from 100 to 999 in
+/// words, either to type as it stands ("Tap the number: four hundred twelve") or as a sum ("Tap the answer: three hundred
+/// five plus one hundred seven"), on number keys that change places at every showing, confirmed with
+/// OK. The keys appear once the question has had time to be read; until then any press but the close button closes
+/// the gate. Only the right digits and OK, each tapped (pressed and let go on the same key), pass it; any other press
+/// closes it and nothing happens. After three wrong answers in a row the gate rests for 30 s: it shows only a calm
+/// countdown, and no answer is taken until it is over. Each showing asks a fresh question and lays out the keys afresh,
+/// from the gate's own generator, so the game's random numbers are left alone.
 /// </summary>
 public sealed class ParentalGate : GrownupPanel
 {
     /// <summary>The sorting order the gate draws at: above the test ads and the parent area.</summary>
     public const int Order = 9800;
 
-    private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
     private readonly Random questions;
+    private readonly int[] slotOfDigit = [9, 0, 1, 2, 3, 4, 5, 6, 7, 8];
     private readonly SceneObject?[] keys = new SceneObject?[11];
     private readonly List<SceneObject> slotTexts = [];
     private Action? passed;
     private string answer = "";
     private string typed = "";
-    private (int A, int B) last;
+    private int last;
     private int heldKey = -1;
     private long shownFrame;
+    private int wrongInRow;
+    private long restUntil = long.MinValue;
+    private SceneObject? restText;
+    private int restShownSeconds = -1;
 
     internal ParentalGate(Engine engine, GrownupParts parts, int seed) : base(engine, parts) =>
         questions = SeededRandom.Create(unchecked((seed * 31) + 0x6a7e));
@@ -46,8 +52,38 @@ public sealed class ParentalGate : GrownupPanel
     /// <summary>The index of the OK key (after the ten digits).</summary>
     public const int OkKey = 10;
 
+    /// <summary>Wrong answers in a row after which the gate rests.</summary>
+    public const int WrongAnswersBeforeRest = 3;
+
+    /// <summary>How long the gate rests after <see cref="WrongAnswersBeforeRest"/> wrong answers in a row.</summary>
+    public const double RestSeconds = 30;
+
+    /// <summary>The slots the keys stand in: 1 to 6 on the upper row, four below and the wide OK at the end.</summary>
+    public const int Slots = 10;
+
+    /// <summary>False switches the rest off (for measuring the gate's odds per showing); on in every run of the game.</summary>
+    public bool RestsAfterWrongAnswers { get; set; } = true;
+
+    /// <summary>True while the gate rests after wrong answers (it takes no answer then).</summary>
+    public bool Resting => Engine.Frame < restUntil;
+
+    /// <summary>Whole seconds left of the rest (0 when not resting).</summary>
+    public int RestSecondsLeft => Resting ? (int)Math.Ceiling((restUntil - Engine.Frame) / FrameClock.Rate) : 0;
+
+    /// <summary>The slot (0 to 9) the key of <paramref name="digit"/> stands in at this showing.</summary>
+    public int SlotOf(int digit) => slotOfDigit[digit];
+
+    /// <summary>The answer asked for at this showing (tests and the bot's hand only read what is on screen).</summary>
+    internal string Answer => answer;
+
     /// <summary>True once the keys show and take presses.</summary>
-    public bool KeysShown => Showing && Engine.Frame >= FrameClock.Due(shownFrame, ReadingSeconds);
+    public bool KeysShown => Showing && restText is null && Engine.Frame >= FrameClock.Due(shownFrame, ReadingTime);
+
+    /// <summary>
+    /// The reading time of this gate; measurements of its odds per showing set it to 0, so that no tap is lost to it
+    /// (which only makes the gate easier to pass than it is).
+    /// </summary>
+    internal double ReadingTime { get; set; } = ReadingSeconds;
 
     /// <summary>Times the gate was shown.</summary>
     public int Shown { get; private set; }
@@ -72,25 +108,57 @@ public sealed class ParentalGate : GrownupPanel
             Engine.Log.Info("parental gate: already shown; " + purpose + " not asked");
             return false;
         }
-        int a, b;
-        do
-        {
-            a = questions.Next(3, 10);
-            b = questions.Next(3, 10);
-        }
-        while (a + b < 10 || (a, b) == last);
-        last = (a, b);
-        answer = (a + b).ToString(CultureInfo.InvariantCulture);
-        typed = "";
-        heldKey = -1;
         passed = pass;
         Purpose = purpose;
-        Question = Words[a] + " plus " + Words[b];
         Shown++;
+        if (Resting)
+        {
+            Question = "";
+            answer = "";
+            shownFrame = Engine.Frame;
+            BuildRest();
+            Engine.Log.Info("parental gate: shown for " + purpose + " (resting, " + RestSecondsLeft.ToString(CultureInfo.InvariantCulture) + " s left)");
+            return true;
+        }
+        NewQuestion();
+        return true;
+    }
+
+    // A fresh question, never the last one's answer, on keys laid out afresh.
+    private void NewQuestion()
+    {
+        int n;
+        do
+        {
+            n = questions.Next(100, 1000);
+        }
+        while (n == last);
+        last = n;
+        answer = n.ToString(CultureInfo.InvariantCulture);
+        // A sum whenever its two parts can both have three digits, half of the time: the answer stays even over 100 to 999.
+        if (n >= 200 && questions.Next(2) == 0)
+        {
+            var a = questions.Next(100, n - 99);
+            Question = NumberWords.Of(a) + " plus " + NumberWords.Of(n - a);
+        }
+        else
+        {
+            Question = NumberWords.Of(n);
+        }
+        for (var d = 0; d < slotOfDigit.Length; d++)
+        {
+            slotOfDigit[d] = d;
+        }
+        for (var i = slotOfDigit.Length - 1; i > 0; i--)
+        {
+            var j = questions.Next(i + 1);
+            (slotOfDigit[i], slotOfDigit[j]) = (slotOfDigit[j], slotOfDigit[i]);
+        }
+        typed = "";
+        heldKey = -1;
         shownFrame = Engine.Frame;
         Build();
-        Engine.Log.Info("parental gate: shown for " + purpose + " (" + Question + ")");
-        return true;
+        Engine.Log.Info("parental gate: shown for " + Purpose + " (" + Question + ")");
     }
 
     /// <summary>Closes the gate as its close button does; nothing happens.</summary>
@@ -107,6 +175,11 @@ public sealed class ParentalGate : GrownupPanel
         if (GrownupParts.Hit(CloseButton, world))
         {
             Close();
+            return;
+        }
+        if (restText is not null)
+        {
+            // Resting: nothing but the close button does anything, however often the screen is tapped.
             return;
         }
         if (!KeysShown)
@@ -129,6 +202,11 @@ public sealed class ParentalGate : GrownupPanel
 
     private protected override void Update()
     {
+        if (restText is not null)
+        {
+            TickRest();
+            return;
+        }
         var keysOn = KeysShown;
         if (keys[0] is { } first && first.Active != keysOn)
         {
@@ -152,16 +230,53 @@ public sealed class ParentalGate : GrownupPanel
         }
         if (digit == OkKey)
         {
-            End(typed == answer ? "parental gate: passed" : "parental gate: closed (wrong answer)", typed == answer);
+            if (typed == answer)
+            {
+                wrongInRow = 0;
+                End("parental gate: passed", true);
+            }
+            else
+            {
+                Wrong();
+            }
             return;
         }
         typed += (char)('0' + digit);
         if (typed.Length > answer.Length || !answer.StartsWith(typed, StringComparison.Ordinal))
         {
-            End("parental gate: closed (wrong answer)", false);
+            Wrong();
             return;
         }
         slotTexts[typed.Length - 1].Text!.Value = typed[^1].ToString();
+    }
+
+    private void Wrong()
+    {
+        End("parental gate: closed (wrong answer)", false);
+        if (RestsAfterWrongAnswers && ++wrongInRow >= WrongAnswersBeforeRest)
+        {
+            wrongInRow = 0;
+            restUntil = FrameClock.Due(Engine.Frame, RestSeconds);
+            Engine.Log.Info("parental gate: resting for 30 s after three wrong answers in a row");
+        }
+    }
+
+    // The calm countdown while resting; when the rest is over, the question it was shown for is asked in its place.
+    private void TickRest()
+    {
+        if (!Resting)
+        {
+            restText = null;
+            restShownSeconds = -1;
+            NewQuestion();
+            return;
+        }
+        var left = RestSecondsLeft;
+        if (left != restShownSeconds)
+        {
+            restShownSeconds = left;
+            restText!.Text!.Value = "Please wait " + left.ToString(CultureInfo.InvariantCulture) + " s";
+        }
     }
 
     private void End(string line, bool pass)
@@ -172,6 +287,8 @@ public sealed class ParentalGate : GrownupPanel
         }
         Shut();
         CloseButton = null;
+        restText = null;
+        restShownSeconds = -1;
         Array.Clear(keys);
         slotTexts.Clear();
         Question = "";
@@ -185,6 +302,25 @@ public sealed class ParentalGate : GrownupPanel
         }
     }
 
+    // The question's letters: long sums ("seven hundred seventy-seven plus ...") smaller, to fit across the card
+    // (7 units at most; a letter of this font is about 0.37 of its size across, on average over these words).
+    private static float SizeToFit(string text) => Math.Min(0.42f, 7f / (0.37f * text.Length));
+
+    private void BuildRest()
+    {
+        var root = Open("Parental gate");
+        var p = Parts;
+        const int o = Order;
+        p.Sprite(root, "Gate veil", "veil", 0, 0, o);
+        p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
+        p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
+        p.Label(root, "Gate rest", "Three wrong answers: the gate rests a moment.", 0.34f, 0, 0.9f, o + 3, GrownupParts.Ink);
+        restText = p.Label(root, "Gate countdown", "", 0.56f, 0, -0.4f, o + 3, GrownupParts.Ink);
+        restShownSeconds = -1;
+        TickRest();
+    }
+
     private void Build()
     {
         var root = Open("Parental gate");
@@ -194,7 +330,8 @@ public sealed class ParentalGate : GrownupPanel
         p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
         p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
         CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
-        p.Label(root, "Gate question", "Tap the answer: " + Question, 0.42f, 0, 1.25f, o + 3, GrownupParts.Ink);
+        var question = (Question.Contains(" plus ", StringComparison.Ordinal) ? "Tap the answer: " : "Tap the number: ") + Question;
+        p.Label(root, "Gate question", question, SizeToFit(question), 0, 1.25f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
         {
             var x = (i - (answer.Length - 1) / 2f) * 0.95f;
@@ -203,8 +340,8 @@ public sealed class ParentalGate : GrownupPanel
         }
         for (var d = 0; d <= OkKey; d++)
         {
-            // 1 to 6 on the upper row; 7, 8, 9, 0 and a wide OK below.
-            var index = d == 0 ? 9 : d == OkKey ? 10 : d - 1;
+            // Six slots on the upper row; four and a wide OK below. The digits take the slots of this showing.
+            var index = d == OkKey ? Slots : slotOfDigit[d];
             var x = index < 6 ? (index - 2.5f) * 1.18f : index < 10 ? (index - 6 - 2.5f) * 1.18f : 2.5f * 1.18f - 0.59f;
             var y = index < 6 ? -0.8f : -1.9f;
             var ok = d == OkKey;

@@ -5,14 +5,15 @@ namespace TractorWorkshop.Platform.Testing;
 /// <summary>A grown-up's hand for tests: reads the parental gate's question as words and taps the answer's digits.</summary>
 public static class GateHand
 {
-    private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-
-    /// <summary>The answer to the gate's question, worked out from the words on screen ("Tap the answer: seven plus five").</summary>
+    /// <summary>
+    /// The answer to the gate's question, worked out from the words on screen ("Tap the number: four hundred twelve",
+    /// "Tap the answer: three hundred five plus one hundred seven").
+    /// </summary>
     public static int ReadAnswer(Harness h)
     {
         var text = h.Find("Gate question").Text!.Value;
         var sum = text[(text.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim().Split(" plus ");
-        return sum.Sum(w => Array.IndexOf(Words, w.Trim()) is var n and >= 0 ? n : throw new FormatException($"not a number word: \"{w}\" in \"{text}\""));
+        return sum.Sum(w => Grownups.NumberWords.Parse(w) is var n and >= 0 ? n : throw new FormatException($"not a number in words: \"{w}\" in \"{text}\""));
     }
 
     /// <summary>Waits for the gate's keys (a grown-up reads the question first), then taps <paramref name="digits"/> and OK, one tap each.</summary>
