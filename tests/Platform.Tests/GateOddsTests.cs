@@ -1,6 +1,7 @@
 using System.Numerics;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Grownups;
+using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Testing;
 
@@ -173,6 +174,9 @@ public sealed class GateOddsTests
         Assert.False(gate.Resting);
         Assert.True(gate.Showing);
         Assert.NotNull(gate.Key(1));
+        var all = new List<SceneObject>();
+        h.Engine.World.Collect(all);
+        Assert.Single(all, o => o.Name == "Parental gate");
         h.AnswerGate();
         Assert.Equal(1, passes);
         Assert.Equal("parental gate: passed", h.LogLines[^1]);

@@ -266,6 +266,8 @@ public sealed class ParentalGate : GrownupPanel
     {
         if (!Resting)
         {
+            // The countdown's card makes way for the question's.
+            Shut();
             restText = null;
             restShownSeconds = -1;
             NewQuestion();
@@ -306,7 +308,8 @@ public sealed class ParentalGate : GrownupPanel
     // (7 units at most; a letter of this font is about 0.37 of its size across, on average over these words).
     private static float SizeToFit(string text) => Math.Min(0.42f, 7f / (0.37f * text.Length));
 
-    private void BuildRest()
+    // The veil, the card, its title and its close button: what the question and the rest both show.
+    private SceneObject OpenCard()
     {
         var root = Open("Parental gate");
         var p = Parts;
@@ -315,6 +318,14 @@ public sealed class ParentalGate : GrownupPanel
         p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
         p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
         CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
+        return root;
+    }
+
+    private void BuildRest()
+    {
+        var root = OpenCard();
+        var p = Parts;
+        const int o = Order;
         p.Label(root, "Gate rest", "Three wrong answers: the gate rests a moment.", 0.34f, 0, 0.9f, o + 3, GrownupParts.Ink);
         restText = p.Label(root, "Gate countdown", "", 0.56f, 0, -0.4f, o + 3, GrownupParts.Ink);
         restShownSeconds = -1;
@@ -323,13 +334,9 @@ public sealed class ParentalGate : GrownupPanel
 
     private void Build()
     {
-        var root = Open("Parental gate");
+        var root = OpenCard();
         var p = Parts;
         const int o = Order;
-        p.Sprite(root, "Gate veil", "veil", 0, 0, o);
-        p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
-        p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
-        CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
         var question = (Question.Contains(" plus ", StringComparison.Ordinal) ? "Tap the answer: " : "Tap the number: ") + Question;
         p.Label(root, "Gate question", question, SizeToFit(question), 0, 1.25f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
