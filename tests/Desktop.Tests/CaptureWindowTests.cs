@@ -42,6 +42,10 @@ public sealed class CaptureWindowTests
         var asked = lines.Single(l => l.EndsWith("] Inside the capture screen", StringComparison.Ordinal));
         var back = lines.Single(l => l.EndsWith("] btn visible", StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains("] screenshot saved to", StringComparison.Ordinal));
+        // The family's copy, named by the time, in the (test run's) Pictures folder.
+        var photo = lines.Single(l => l.Contains("] photo kept in ", StringComparison.Ordinal));
+        Assert.Matches(@"pictures/Tractor Workshop/Tractor Workshop \d{4}-\d{2}-\d{2} \d{2}-\d{2}-\d{2}( \(\d+\))?\.png$", photo);
+        Assert.True(File.Exists(photo[(photo.IndexOf("] photo kept in ", StringComparison.Ordinal) + "] photo kept in ".Length)..]), photo);
         // Back on the frame after the drawn one: the next frame, unless the window caught up a frame before drawing.
         Assert.InRange(FrameOf(back) - FrameOf(asked), 1, 2);
         Assert.True(File.Exists(saved), r.Output);

@@ -54,6 +54,8 @@ public static class GameProcess
         start.Environment["XDG_DATA_HOME"] = DataHome;
         // The cache in the same folder: the art cache is where the tests have always looked for it.
         start.Environment["XDG_CACHE_HOME"] = DataHome;
+        // The family's photos go to a folder of the test run, never to the Pictures folder of whoever runs the tests.
+        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(DataHome, "pictures");
         foreach (var (k, v) in env ?? new Dictionary<string, string>())
         {
             start.Environment[k] = v;

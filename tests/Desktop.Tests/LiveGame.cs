@@ -69,6 +69,7 @@ public sealed class LiveGame : IDisposable
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["XDG_CACHE_HOME"] = dataHome;
+        start.Environment["XDG_PICTURES_DIR"] = Path.Combine(dataHome, "pictures");
         game?.Dispose();
         lines.Clear();
         window = null;

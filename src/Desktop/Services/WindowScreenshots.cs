@@ -17,11 +17,15 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
     private readonly List<Request> pending = [];
     private readonly ConcurrentQueue<(GameLog Log, LogLine[] Lines)> finished = new();
     private readonly WriteWarning failing = new();
+    private readonly WriteWarning photoFailing = new();
     private readonly object gate = new();
     private Picture? waiting;
     private Picture? current;
     private bool writing;
     private Task worker = Task.CompletedTask;
+
+    /// <summary>The family's album, where a copy of a picture is kept at most every few seconds; none in tests that leave it out.</summary>
+    public PhotoAlbum? Album { get; init; }
 
     /// <summary>Makes the PNG of a picture into a stream (a test may stand in for the disk's speed).</summary>
     public Action<Stream, NativePixels> Encode { get; init; } = EncodePng;
@@ -187,6 +191,7 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
                 lines.Info(f.Replaced == 0
                     ? $"screenshot saved to {path}"
                     : $"screenshot saved to {path} (the last of {f.Replaced + 1} pictures taken while the one before was written)");
+                KeepPhoto(path, lines);
             }
             else if (failing.Failed())
             {
@@ -209,6 +214,27 @@ public sealed class WindowScreenshots(string dataFolder) : IScreenshotService
         if (lines.Lines.Count > 0)
         {
             finished.Enqueue((f.Log, [.. lines.Lines]));
+        }
+    }
+
+    // A copy in the family's album, when one is due; a failure there costs the photo, never the screenshot.
+    private void KeepPhoto(string path, GameLog lines)
+    {
+        if (Album is not { } album || !album.Due())
+        {
+            return;
+        }
+        try
+        {
+            lines.Info($"photo kept in {album.Keep(path)}");
+            photoFailing.Succeeded();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (photoFailing.Failed())
+            {
+                lines.Warning($"photo not kept in {album.Folder}: {e.Message}");
+            }
         }
     }
 

@@ -120,7 +120,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         stats?.Watch(engine);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(engine.Services.DataFolder);
+        screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = PhotoAlbum.ForThisUser(dataFolder) };
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new SystemUrlOpener(engine.Log);
         engine.Services.Exit = new WindowExit(this);
