@@ -380,6 +380,31 @@ public sealed class GrownupsTests : IDisposable
     }
 
     [Fact]
+    public void About_tells_the_version_that_nothing_is_sent_and_where_things_are_kept_and_Back_returns()
+    {
+        var h = Title();
+        h.Engine.Services.About = new AboutFacts("Tractor Workshop 9.8.7", "/home/kid/.local/share/tractor-workshop", "/home/kid/Pictures/Tractor Workshop");
+        h.Press(h.Find("Parent corner")).Hold(121).Release();
+        h.AnswerGate();
+        var area = h.Engine.ParentArea;
+        h.Tap(area.AboutButton!);
+        Assert.True(area.ShowingAbout);
+        Assert.Null(area.Toggle(0));
+        var shown = Enumerable.Range(1, 6).Select(i => h.Find($"About line {i}").Text!.Value).ToList();
+        Assert.Equal(ParentArea.AboutLines(h.Engine.Services.About), shown);
+        Assert.Contains(shown, l => l.Contains("Tractor Workshop 9.8.7", StringComparison.Ordinal) && l.Contains("MIT", StringComparison.Ordinal));
+        Assert.Contains("The game sends nothing anywhere and needs no account.", shown);
+        Assert.Contains(shown, l => l.Contains("/home/kid/.local/share/tractor-workshop", StringComparison.Ordinal));
+        Assert.Contains(shown, l => l.Contains("/home/kid/Pictures/Tractor Workshop", StringComparison.Ordinal));
+        h.Tap(area.BackButton!);
+        Assert.False(area.ShowingAbout);
+        Assert.NotNull(area.Toggle(0));
+        Assert.Equal(["parent area: about", "parent area: settings"], h.LogLines.Where(l => l is "parent area: about" or "parent area: settings"));
+        h.Tap(area.DoneButton!);
+        Assert.False(area.Showing);
+    }
+
+    [Fact]
     public void The_full_screen_choice_is_kept_beside_the_grown_ups_settings()
     {
         var s = Title(0.1).Engine.Services.Settings;

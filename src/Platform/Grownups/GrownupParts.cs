@@ -45,6 +45,16 @@ internal sealed class GrownupParts(Engine engine)
         return o;
     }
 
+    /// <summary>
+    /// The letter size, at most <paramref name="size"/>, at which <paramref name="text"/> fits across
+    /// <paramref name="width"/> units (a letter of the panels' font is about 0.37 of its size across on average).
+    /// </summary>
+    public static float SizeToFit(string text, float width, float size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Length == 0 ? size : Math.Min(size, width / (0.37f * text.Length));
+    }
+
     public SceneObject Label(SceneObject parent, string name, string text, float size, float x, float y, int order, Rgba color, TextAlign align = TextAlign.Center)
     {
         var o = engine.CreateObject(name, parent);

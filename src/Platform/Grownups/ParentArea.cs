@@ -6,7 +6,8 @@ namespace TractorWorkshop.Platform.Grownups;
 /// <summary>
 /// The parent area, shown once the gate is passed: music, sounds and the test ads, each switched on or off with a
 /// tap and kept in the settings file at once; "Done" closes it, "Quit game" ends the app (there is no other way out
-/// for a child's full-screen game, and this one is behind the gate).
+/// for a child's full-screen game, and this one is behind the gate), "About" tells in plain words what the game does
+/// and does not do, and where it keeps what it keeps.
 /// </summary>
 public sealed class ParentArea : GrownupPanel
 {
@@ -30,6 +31,30 @@ public sealed class ParentArea : GrownupPanel
     /// <summary>The Quit button while the area shows.</summary>
     public Scene.SceneObject? QuitButton { get; private set; }
 
+    /// <summary>The About button while the settings show.</summary>
+    public Scene.SceneObject? AboutButton { get; private set; }
+
+    /// <summary>The Back button while the About page shows.</summary>
+    public Scene.SceneObject? BackButton { get; private set; }
+
+    /// <summary>True while the About page shows.</summary>
+    public bool ShowingAbout => BackButton is not null;
+
+    /// <summary>The About page's lines, as it shows them.</summary>
+    public static IReadOnlyList<string> AboutLines(AboutFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(facts);
+        return
+        [
+            facts.NameAndVersion + ", free software under the MIT licence.",
+            "The game sends nothing anywhere and needs no account.",
+            "It opens a link out only after the grown-ups' question.",
+            "The ads are test ads the game makes itself: no real ads, nothing counted.",
+            "Settings and the last picture are kept in " + (facts.DataFolder ?? "no folder (none could be used)") + ".",
+            "Photos are kept in " + (facts.PhotosFolder ?? "no folder (none could be used)") + ".",
+        ];
+    }
+
     /// <summary>Puts the parent area up (the caller has passed the gate).</summary>
     public void Show()
     {
@@ -37,12 +62,27 @@ public sealed class ParentArea : GrownupPanel
         {
             return;
         }
+        BuildSettings();
+        Engine.Log.Info("parent area: shown");
+    }
+
+    // The veil, the card and its title: what the settings and the About page both show.
+    private Scene.SceneObject OpenCard(string title)
+    {
         var root = Open("Parent area");
         var p = Parts;
         const int o = Order;
         p.Sprite(root, "Parent veil", "veil", 0, 0, o);
         p.Sprite(root, "Parent card", "card", 0, -0.1f, o + 1);
-        p.Label(root, "Parent title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Parent title", title, 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        return root;
+    }
+
+    private void BuildSettings()
+    {
+        var root = OpenCard("For grown-ups");
+        var p = Parts;
+        const int o = Order;
         string[] icons = ["icon-music", "icon-sound", "icon-ads"];
         string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads"];
         for (var i = 0; i < Rows.Count; i++)
@@ -55,12 +95,50 @@ public sealed class ParentArea : GrownupPanel
             toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
         }
         p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.55f, o + 3, GrownupParts.Quiet);
-        DoneButton = p.Sprite(root, "Parent done", "button", -1.45f, -2.12f, o + 2);
+        // Three buttons across the card's foot, each a little smaller than a button alone.
+        DoneButton = p.Sprite(root, "Parent done", "button", -2.45f, -2.12f, o + 2);
         p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
-        QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 1.45f, -2.12f, o + 2);
+        AboutButton = p.Sprite(root, "Parent about", "button-quiet", 0, -2.12f, o + 2);
+        p.Label(AboutButton, "Parent about text", "About", 0.32f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 2.45f, -2.12f, o + 2);
         p.Label(QuitButton, "Parent quit text", "Quit game", 0.32f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        foreach (var b in new[] { DoneButton, AboutButton, QuitButton })
+        {
+            b.LocalScale = new Vector3(0.86f, 0.86f, 1);
+        }
         Refresh();
-        Engine.Log.Info("parent area: shown");
+    }
+
+    private void BuildAbout()
+    {
+        var root = OpenCard("About this game");
+        var p = Parts;
+        const int o = Order;
+        var lines = AboutLines(Engine.Services.About);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var size = GrownupParts.SizeToFit(lines[i], 7.2f, 0.26f);
+            p.Label(root, "About line " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], size, 0, 1.35f - (i * 0.55f), o + 3, i < 4 ? GrownupParts.Ink : GrownupParts.Quiet);
+        }
+        BackButton = p.Sprite(root, "Parent back", "button", 0, -2.12f, o + 2);
+        p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+    }
+
+    // From one page of the area to the other: the card is made again, the area stays up.
+    private void Turn(bool toAbout)
+    {
+        Shut();
+        Array.Clear(toggles);
+        DoneButton = QuitButton = AboutButton = BackButton = null;
+        if (toAbout)
+        {
+            BuildAbout();
+        }
+        else
+        {
+            BuildSettings();
+        }
+        Engine.Log.Info(toAbout ? "parent area: about" : "parent area: settings");
     }
 
     /// <summary>Closes the area.</summary>
@@ -72,13 +150,18 @@ public sealed class ParentArea : GrownupPanel
         }
         Shut();
         Array.Clear(toggles);
-        DoneButton = QuitButton = null;
+        DoneButton = QuitButton = AboutButton = BackButton = null;
         Engine.Log.Info("parent area: closed");
     }
 
     /// <inheritdoc />
     public override void Press(Vector2 world)
     {
+        if (GrownupParts.Hit(AboutButton, world) || GrownupParts.Hit(BackButton, world))
+        {
+            Turn(toAbout: AboutButton is not null);
+            return;
+        }
         if (GrownupParts.Hit(DoneButton, world))
         {
             Close();

@@ -304,9 +304,8 @@ public sealed class ParentalGate : GrownupPanel
         }
     }
 
-    // The question's letters: long sums ("seven hundred seventy-seven plus ...") smaller, to fit across the card
-    // (7 units at most; a letter of this font is about 0.37 of its size across, on average over these words).
-    private static float SizeToFit(string text) => Math.Min(0.42f, 7f / (0.37f * text.Length));
+    // The question's letters: long sums ("seven hundred seventy-seven plus ...") smaller, to fit across the card.
+    private static float SizeToFit(string text) => GrownupParts.SizeToFit(text, 7f, 0.42f);
 
     // The veil, the card, its title and its close button: what the question and the rest both show.
     private SceneObject OpenCard()

@@ -56,6 +56,9 @@ public sealed class PlatformServices
 
     /// <summary>The app's persistent data folder.</summary>
     public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tractor-workshop");
+
+    /// <summary>What the parent area's About page tells: the game's name and version, where settings and photos are kept.</summary>
+    public AboutFacts About { get; set; } = new("Tractor Workshop", null, null);
 }
 
 /// <summary>Keeps the addresses it was asked to open and opens nothing.</summary>
@@ -98,3 +101,9 @@ public sealed class RecordingExit : IAppExit
     /// <inheritdoc />
     public void Quit() => Asked = true;
 }
+
+/// <summary>
+/// The host's facts for the About page: <paramref name="NameAndVersion"/> ("Tractor Workshop 1.0.0"), the data folder
+/// (settings, log, the last picture) and the photos' folder, either null when there is none.
+/// </summary>
+public sealed record AboutFacts(string NameAndVersion, string? DataFolder, string? PhotosFolder);
