@@ -94,7 +94,8 @@ public sealed class TouchFeedback
                 var left = (1 - t) * (1 - t) * (1 - t);
                 offset += g.From * left;
             }
-            if (shakes.TryGetValue(a, out var since))
+            // The grown-ups' calm look: a switched-off button answers with its sound alone, without a shake.
+            if (shakes.TryGetValue(a, out var since) && !engine.Services.Settings.Calm)
             {
                 var t = (engine.Frame - since) / (float)ShakeFrames;
                 offset.X += MathF.Sin(t * MathF.PI * 6) * ShakeAmplitude * (1 - t);

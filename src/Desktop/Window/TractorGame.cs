@@ -16,6 +16,7 @@ using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Services;
 
 namespace TractorWorkshop.Desktop.Window;
 
@@ -106,6 +107,16 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
     }
 
+    // The host's own sounds (answers to a touch, cheers) follow the grown-ups' sounds switch and volume as the game's do.
+    private void PlayAnswer(string clip, float volume)
+    {
+        var s = engine!.Services.Settings;
+        if (s.SoundsOn)
+        {
+            sound!.PlayOnce(clip, volume * ParentSettings.VolumeShare(s.SoundsVolume));
+        }
+    }
+
     /// <summary>The exit code of the run (set when it ends).</summary>
     public int ExitCode => exitCode;
 
@@ -163,12 +174,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         sound.WaitForPrepare();
         pause = new WindowPause(input, sound.Hold, log.Write, allowed: !options.Autoplay && options.Replay is null);
-        drawer.Feedback = new TouchFeedback(engine, sound.PlayOnce);
+        drawer.Feedback = new TouchFeedback(engine, PlayAnswer);
         if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
         {
             drawer.Still = new StillLayers(GraphicsDevice);
         }
-        drawer.Celebration = new Celebration(engine, sound.PlayOnce);
+        drawer.Celebration = new Celebration(engine, PlayAnswer);
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine);

@@ -26,8 +26,13 @@ public sealed class AudioSource
     /// <summary>True for the music (switched with the music setting; every other source is a sound).</summary>
     public bool Music { get; set; }
 
-    /// <summary>The volume heard: <see cref="Volume"/>, or 0 while the grown-ups' settings switch this kind of sound off.</summary>
-    public float HeardVolume => owner.Engine?.Services.Settings is { } s && !(Music ? s.MusicOn : s.SoundsOn) ? 0f : Volume;
+    /// <summary>
+    /// The volume heard: <see cref="Volume"/> at the grown-ups' volume step for this kind of sound, or 0 while their
+    /// settings switch it off.
+    /// </summary>
+    public float HeardVolume => owner.Engine?.Services.Settings is not { } s ? Volume
+        : !(Music ? s.MusicOn : s.SoundsOn) ? 0f
+        : Volume * Services.ParentSettings.VolumeShare(Music ? s.MusicVolume : s.SoundsVolume);
 
     /// <summary>Whether the source plays when its scene starts.</summary>
     public bool PlayOnStart { get; set; }

@@ -5,7 +5,8 @@ using TractorWorkshop.Platform.Diagnostics;
 namespace TractorWorkshop.Platform.Services;
 
 /// <summary>
-/// The grown-ups' settings: music, sounds and the test ads, and whether the window fills the screen. Kept in "settings.json" in the data folder once a host
+/// The grown-ups' settings: music and sounds (each on or off, and loud in three steps), the calm look, the test ads,
+/// and whether the window fills the screen. Kept in "settings.json" in the data folder once a host
 /// names the folder (<see cref="Open"/>); written through a temporary file and a rename, so a cut-off write never
 /// leaves half a file. Nothing of the game's own state is kept here.
 /// </summary>
@@ -22,6 +23,21 @@ public sealed class ParentSettings
 
     /// <summary>Whether the game's other sounds play.</summary>
     public bool SoundsOn { get; private set; } = true;
+
+    /// <summary>How loud the music plays when on: 1 (quiet) to <see cref="Loudest"/>.</summary>
+    public int MusicVolume { get; private set; } = Loudest;
+
+    /// <summary>How loud the other sounds play when on: 1 (quiet) to <see cref="Loudest"/>.</summary>
+    public int SoundsVolume { get; private set; } = Loudest;
+
+    /// <summary>The loudest of the volume steps, the default.</summary>
+    public const int Loudest = 3;
+
+    /// <summary>Calm: the host draws without shaking, with gentler particles and a softer flash (nothing of the game changes).</summary>
+    public bool Calm { get; private set; }
+
+    /// <summary>The share of a sound's own volume heard at volume step <paramref name="step"/>.</summary>
+    public static float VolumeShare(int step) => step switch { 1 => 0.3f, 2 => 0.6f, _ => 1f };
 
     /// <summary>Whether the test ad networks fill their loads (off: every load answers "no fill").</summary>
     public bool AdsOn { get; private set; } = true;
@@ -51,7 +67,8 @@ public sealed class ParentSettings
         log = gameLog;
         Path = System.IO.Path.Combine(dataFolder, FileName);
         MusicOn = SoundsOn = AdsOn = true;
-        Fullscreen = false;
+        Fullscreen = Calm = false;
+        MusicVolume = SoundsVolume = Loudest;
         if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             return;
@@ -63,7 +80,11 @@ public sealed class ParentSettings
             var sounds = Flag(root, "sounds");
             var ads = Flag(root, "ads");
             var fullscreen = Flag(root, "fullscreen", absent: false);
+            var musicVolume = Step(root, "musicVolume");
+            var soundsVolume = Step(root, "soundsVolume");
+            var calm = Flag(root, "calm", absent: false);
             (MusicOn, SoundsOn, AdsOn, Fullscreen) = (music, sounds, ads, fullscreen);
+            (MusicVolume, SoundsVolume, Calm) = (musicVolume, soundsVolume, calm);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
@@ -109,6 +130,17 @@ public sealed class ParentSettings
     /// <summary>Switches the test ads on or off and keeps it.</summary>
     public void SetAds(bool on) => Set(() => AdsOn = on, AdsOn != on);
 
+    /// <summary>Sets the music's volume step (1 to <see cref="Loudest"/>) and keeps it.</summary>
+    public void SetMusicVolume(int step) => Set(() => MusicVolume = Clamp(step), MusicVolume != Clamp(step));
+
+    /// <summary>Sets the sounds' volume step (1 to <see cref="Loudest"/>) and keeps it.</summary>
+    public void SetSoundsVolume(int step) => Set(() => SoundsVolume = Clamp(step), SoundsVolume != Clamp(step));
+
+    /// <summary>Switches the calm look on or off and keeps it.</summary>
+    public void SetCalm(bool on) => Set(() => Calm = on, Calm != on);
+
+    private static int Clamp(int step) => Math.Clamp(step, 1, Loudest);
+
     /// <summary>Keeps whether the window fills the screen.</summary>
     public void SetFullscreen(bool on) => Set(() => Fullscreen = on, Fullscreen != on);
 
@@ -131,13 +163,30 @@ public sealed class ParentSettings
         _ => throw new FormatException($"\"{key}\" is not true or false"),
     };
 
+    // A volume step: absent is the loudest; anything but a whole number from 1 to 3 makes the file damaged.
+    private static int Step(JsonObject root, string key) => root[key] switch
+    {
+        null => Loudest,
+        JsonValue v when v.GetValueKind() is JsonValueKind.Number && v.TryGetValue(out int n) && n is >= 1 and <= Loudest => n,
+        _ => throw new FormatException($"\"{key}\" is not a whole number from 1 to {Loudest}"),
+    };
+
     private void Save()
     {
         if (Path is null)
         {
             return;
         }
-        var text = new JsonObject { ["music"] = MusicOn, ["sounds"] = SoundsOn, ["ads"] = AdsOn, ["fullscreen"] = Fullscreen }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = new JsonObject
+        {
+            ["music"] = MusicOn,
+            ["musicVolume"] = MusicVolume,
+            ["sounds"] = SoundsOn,
+            ["soundsVolume"] = SoundsVolume,
+            ["calm"] = Calm,
+            ["ads"] = AdsOn,
+            ["fullscreen"] = Fullscreen,
+        }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         var temp = TempNames.Beside(Path);
         try
         {
