@@ -11,6 +11,11 @@ namespace TractorWorkshop.Game.Scenes;
 /// bounces in. A pressed button goes straight to its place in the column, so a press while it flies never leaves
 /// it frozen half way (possibly off screen).
 /// </summary>
+/// <remarks>
+/// The three scenes name a station's steps alike: <see cref="Open"/> when its button is pressed, <see cref="Calm"/>
+/// when its tool has arrived, <see cref="Offer"/> when the station before is done; the tools themselves are offered with
+/// <see cref="Tools.StandardSteps.OfferTool"/> and a station's reward is <see cref="Reward"/>.
+/// </remarks>
 public sealed class StationButtons
 {
     /// <summary>Where the column's buttons fly out to.</summary>
@@ -35,6 +40,52 @@ public sealed class StationButtons
         this.owner = owner;
         buttons = [button1, button2, button3, button4];
         this.columnX = columnX;
+    }
+
+    /// <summary>Station button <paramref name="n"/> (1 to 4).</summary>
+    public SceneObject this[int n] => buttons[n - 1];
+
+    /// <summary>
+    /// Station <paramref name="n"/> is opened by a press on its button: its tweens stop, it can no longer be pressed,
+    /// and it is at its place in the column even if it was still flying in.
+    /// </summary>
+    public void Open(int n)
+    {
+        var b = buttons[n - 1];
+        owner.Engine.Tweens.Stop(b);
+        b.Button!.Enabled = false;
+        PlaceAtColumn(n);
+    }
+
+    /// <summary>The pulse script on button <paramref name="n"/>, if any, stops acting (its tween is stopped apart).</summary>
+    public void StopPulse(int n)
+    {
+        if (buttons[n - 1].GetScript<ScaleBtnEffect>() is { } pulse)
+        {
+            pulse.Enabled = false;
+        }
+    }
+
+    /// <summary>The station's tool has arrived: button <paramref name="n"/> stops every tween and its pulse.</summary>
+    public void Calm(int n)
+    {
+        owner.Engine.Tweens.Stop(buttons[n - 1]);
+        StopPulse(n);
+    }
+
+    /// <summary>Station <paramref name="n"/> is next: its button can be pressed and pulses.</summary>
+    public void Offer(int n)
+    {
+        var b = buttons[n - 1];
+        b.Button!.Enabled = true;
+        b.AddScript<ScaleBtnEffect>();
+    }
+
+    /// <summary>A station's reward: the star burst of <paramref name="stars"/> and the sound of <paramref name="sound"/>.</summary>
+    public static void Reward(SceneObject stars, SceneObject sound)
+    {
+        stars.Particles!.Play();
+        sound.Audio!.Play();
     }
 
     /// <summary>Switches off buttons 2 to 4: only the first station may be opened until the column says otherwise.</summary>

@@ -17,7 +17,7 @@ public sealed partial class Engine_Scene
     /// <summary>Press of the lightning button: the two wires come in.</summary>
     public void Button_4Action()
     {
-        Close(Button4, 4);
+        Column.Open(4);
         Tweens.MoveTo(Wire1, x: -3.709998f, y: 1.571293f).Local().Time(1).Delay(0.4).Ease(EaseType.Linear);
         Tweens.MoveTo(Wire2, x: -3.44749f, y: 0.506353f).Local().Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(currnet), Object);
     }
@@ -52,8 +52,7 @@ public sealed partial class Engine_Scene
         Tweens.MoveTo(Wire1, x: -9.709998f, y: 1.571293f).Local().Time(1).Delay(0.4).Ease(EaseType.Linear);
         Tweens.MoveTo(Wire2, x: -9.44749f, y: 0.506353f).Local().Time(1).Delay(0.3).Ease(EaseType.Linear);
         Burst(starsparticles);
-        Burst(Starsparticles1);
-        Play(starsound);
+        StationButtons.Reward(Starsparticles1, starsound);
         yield return Wait.For(0.9);
         Column.FlyOut(nameof(next));
     }

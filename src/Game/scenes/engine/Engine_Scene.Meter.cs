@@ -16,21 +16,21 @@ public sealed partial class Engine_Scene
     /// <summary>Press of the meter button: the board comes down to the middle of the screen.</summary>
     public void Button_2Action()
     {
-        Close(Button2, 2);
+        Column.Open(2);
         Tweens.MoveTo(Frame1, x: 0, y: 0).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(showframes), Object);
     }
 
     /// <summary>The board is in place: the first wire end can be plugged, its arrow nudges beside it.</summary>
-    public void showframes() => Offer("Rect1", Arrow2, 1.410271f, 1.087535f);
+    public void showframes() => OfferWire("Rect1", Arrow2, 1.410271f, 1.087535f);
 
     /// <summary>The first wire is in: the second wire end's turn.</summary>
-    public void Meaurment1() => Offer("Rect7", Arrow3, 1.172388f, -0.1559774f);
+    public void Meaurment1() => OfferWire("Rect7", Arrow3, 1.172388f, -0.1559774f);
 
     /// <summary>The second wire is in: the third wire end's turn.</summary>
-    public void Meaurment4() => Offer("Rect5", Arrow4, 1.456272f, -0.8047146f);
+    public void Meaurment4() => OfferWire("Rect5", Arrow4, 1.456272f, -0.8047146f);
 
     /// <summary>The third wire is in: the last wire end's turn.</summary>
-    public void Meaurment3() => Offer("Rect3", Arrow5, 2.049115f, -0.1365613f);
+    public void Meaurment3() => OfferWire("Rect3", Arrow5, 2.049115f, -0.1365613f);
 
     /// <summary>All four wires are in: the board goes back up.</summary>
     public void Meaurment2() =>
@@ -39,12 +39,11 @@ public sealed partial class Engine_Scene
     /// <summary>The board has gone: a star burst, and the oil button opens.</summary>
     public void playparticles()
     {
-        Burst(starsparticles);
-        Play(starsound);
-        Open(Button3);
+        StationButtons.Reward(starsparticles, starsound);
+        Column.Offer(3);
     }
 
-    private void Offer(string wireEnd, SceneObject arrow, float arrowX, float arrowY)
+    private void OfferWire(string wireEnd, SceneObject arrow, float arrowX, float arrowY)
     {
         Find(wireEnd).AddScript<Drag>();
         StandardSteps.Show(arrow);

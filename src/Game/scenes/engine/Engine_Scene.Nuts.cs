@@ -24,14 +24,14 @@ public sealed partial class Engine_Scene
     /// <summary>Press of the nut button: the tightener comes in.</summary>
     public void Button_1Action()
     {
-        Close(Button1, 1);
+        Column.Open(1);
         Tweens.MoveTo(Tightener, x: TightenerRestX).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag), Object);
     }
 
     /// <summary>The tightener has arrived: it can be picked up and it pulses.</summary>
     public void adddrag()
     {
-        StandardSteps.Offer(Tightener);
+        StandardSteps.OfferTool(Tightener);
         ShowDropArea(true);
         Button1.Button!.Enabled = false;
         Tweens.Stop(Button1);
@@ -95,9 +95,8 @@ public sealed partial class Engine_Scene
     /// <summary>The tightener has left: a star burst, and the meter button opens.</summary>
     public void Nextbtn12()
     {
-        Burst(Starsparticles1);
-        Play(starsound);
-        Open(Button2);
+        StationButtons.Reward(Starsparticles1, starsound);
+        Column.Offer(2);
     }
 
     private void Tighten(SceneObject nut)

@@ -27,7 +27,7 @@ public sealed partial class Engine_Scene
     /// <summary>Press of the oil button: cap and bottle come in.</summary>
     public void Button_3Action()
     {
-        Close(Button3, 3);
+        Column.Open(3);
         Tweens.MoveTo(Cap, x: CapRest.X, y: CapRest.Y).Time(1).Ease(EaseType.InOutBack);
         Tweens.MoveTo(Petrol, x: PetrolRest.X, y: PetrolRest.Y).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(dragging), Object);
     }
@@ -35,7 +35,7 @@ public sealed partial class Engine_Scene
     /// <summary>Both have arrived: the cap can be picked up and pulses (the bottle waits for it).</summary>
     public void dragging()
     {
-        StandardSteps.Offer(Cap);
+        StandardSteps.OfferTool(Cap);
         ShowDropArea(true);
     }
 
@@ -54,7 +54,7 @@ public sealed partial class Engine_Scene
     /// <summary>The cap sits on the filler: now the bottle can be picked up, and it pulses.</summary>
     public void oil()
     {
-        StandardSteps.Offer(Petrol);
+        StandardSteps.OfferTool(Petrol);
         ShowDropArea(true);
     }
 
@@ -89,8 +89,7 @@ public sealed partial class Engine_Scene
     /// <summary>Upright again: stars, and cap and bottle leave to the right.</summary>
     public void moveout()
     {
-        Burst(Starsparticles1);
-        Play(starsound);
+        StationButtons.Reward(Starsparticles1, starsound);
         Tweens.MoveTo(Cap, y: 1.88f).Time(1).Ease(EaseType.Linear);
         Tweens.MoveTo(Cap, x: 8.98f, y: 1.88f).Local().Time(1).Delay(0.4).Ease(EaseType.Linear);
         Tweens.MoveTo(Petrol, x: 9.315023f, y: 2.135243f).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(nextbtnsss), Object);
@@ -99,7 +98,6 @@ public sealed partial class Engine_Scene
     /// <summary>The bottle has gone: the current button opens.</summary>
     public void nextbtnsss()
     {
-        Button4.AddScript<ScaleBtnEffect>();
-        Button4.Button!.Enabled = true;
+        Column.Offer(4);
     }
 }

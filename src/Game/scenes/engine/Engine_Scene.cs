@@ -164,21 +164,6 @@ public sealed partial class Engine_Scene : Script
     /// <summary>Next: on to the paint scene, at once.</summary>
     public void NextbtnAction() => Engine.LoadScene(SceneTable.NextOf(SceneTable.EngineRoom));
 
-    /// <summary>Closes a station button: no more presses, no pulse, and at its place in the column even if it was still flying in.</summary>
-    private void Close(SceneObject button, int n)
-    {
-        button.Button!.Enabled = false;
-        Tweens.Stop(button);
-        Column.PlaceAtColumn(n);
-    }
-
-    /// <summary>Opens a station button: pressable and pulsing.</summary>
-    private static void Open(SceneObject button)
-    {
-        button.Button!.Enabled = true;
-        button.AddScript<ScaleBtnEffect>();
-    }
-
     /// <summary>The drop area glows while a tool waits to be dropped on the engine (its tint plays no part in the landing test).</summary>
     private void ShowDropArea(bool shown)
     {

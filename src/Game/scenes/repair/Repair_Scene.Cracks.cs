@@ -12,7 +12,7 @@ public sealed partial class Repair_Scene
     /// <summary>Station 3 opens: the drill comes.</summary>
     public void Button_3Action()
     {
-        OpenStation(3, Button3);
+        OpenStation(3);
         Tweens.MoveTo(DrillMachine, x: -1.068624f, y: -2.176628f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag12), Object);
     }
 
@@ -40,8 +40,7 @@ public sealed partial class Repair_Scene
     /// <summary>The first crack is gone: stars, and the drill moves on to the second (ending its run along the path).</summary>
     public void movepath12()
     {
-        Play(Starsparticles1);
-        Play(starsound);
+        StationButtons.Reward(Starsparticles1, starsound);
         Tweens.MoveTo(DrillMachine, x: -2.70064f, y: 0.05173856f).Time(1).Delay(0.4).Ease(EaseType.Linear).OnComplete(nameof(againdrill), Object);
     }
 
@@ -86,9 +85,8 @@ public sealed partial class Repair_Scene
     /// <summary>Stars and a chime; station 4 is offered.</summary>
     public void particlesss()
     {
-        Play(Starsparticles1);
-        Play(starsound);
-        Offer(Button4);
+        StationButtons.Reward(Starsparticles1, starsound);
+        Column.Offer(4);
     }
 
     private void Wobble() =>

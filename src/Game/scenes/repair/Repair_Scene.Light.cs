@@ -16,7 +16,7 @@ public sealed partial class Repair_Scene
     /// <summary>Station 1 opens: the lamp housing zooms in and the screwdriver comes.</summary>
     public void Button_1Action()
     {
-        OpenStation(1, Button1);
+        OpenStation(1);
         bg1.Sprite!.Tint = Shown;
         Tweens.ScaleTo(Circle, x: 1, y: 1).Time(1.3).Ease(EaseType.Linear);
         Tweens.MoveTo(Tightener, x: 3.093111f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag), Object);
@@ -25,12 +25,8 @@ public sealed partial class Repair_Scene
     /// <summary>The screwdriver has arrived: it can be dragged and pulses.</summary>
     public void adddrag()
     {
-        Tweens.Stop(Button1);
-        if (Button1.GetScript<ScaleBtnEffect>() is { } pulse)
-        {
-            pulse.Enabled = false;
-        }
-        StandardSteps.Offer(Tightener);
+        Column.Calm(1);
+        StandardSteps.OfferTool(Tightener);
     }
 
     /// <summary>The screwdriver was dropped on the lamp: it goes to the screw.</summary>
@@ -72,7 +68,7 @@ public sealed partial class Repair_Scene
     /// <summary>The new lamp is here: it can be dragged and pulses.</summary>
     public void pastelight()
     {
-        StandardSteps.Offer(Light);
+        StandardSteps.OfferTool(Light);
     }
 
     /// <summary>The new lamp was dropped on the housing: it goes into its place.</summary>
@@ -82,12 +78,11 @@ public sealed partial class Repair_Scene
     /// <summary>Fitted: stars and a chime, the backdrop clears and the housing zooms out.</summary>
     public void Playparticles()
     {
-        Play(starsparticles);
-        Play(starsound);
+        StationButtons.Reward(starsparticles, starsound);
         bg1.Sprite!.Tint = Hidden;
         Tweens.ScaleTo(Circle, x: 0, y: 0).Time(1.1).Delay(1.1).Ease(EaseType.Linear).OnComplete(nameof(nextbtns), Object);
     }
 
     /// <summary>Station 2 is offered.</summary>
-    public void nextbtns() => Offer(Button2);
+    public void nextbtns() => Column.Offer(2);
 }

@@ -19,14 +19,14 @@ public sealed partial class Repair_Scene
     /// <summary>Station 4 opens: the pump comes.</summary>
     public void Button_4Action()
     {
-        OpenStation(4, Button4);
+        OpenStation(4);
         Tweens.MoveTo(Pump, x: -1.068624f, y: -2.176628f).Time(1).Delay(0.3).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag123), Object);
     }
 
     /// <summary>The pump has arrived: it can be dragged and pulses.</summary>
     public void adddrag123()
     {
-        StandardSteps.Offer(Pump);
+        StandardSteps.OfferTool(Pump);
     }
 
     /// <summary>The pump was dropped on the tractor: it goes to the first tyre.</summary>

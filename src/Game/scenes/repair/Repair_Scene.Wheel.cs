@@ -20,7 +20,7 @@ public sealed partial class Repair_Scene
     /// <summary>Station 2 opens: the wheel hub zooms in and the wrench comes.</summary>
     public void Button_2Action()
     {
-        OpenStation(2, Button2);
+        OpenStation(2);
         bg1.Sprite!.Tint = Shown;
         Tweens.ScaleTo(Circle1, x: 1, y: 1).Time(1.3).Ease(EaseType.Linear);
         Tweens.MoveTo(Tightener1, x: 3.093111f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag1), Object);
@@ -29,7 +29,7 @@ public sealed partial class Repair_Scene
     /// <summary>The wrench has arrived: it can be dragged and pulses.</summary>
     public void adddrag1()
     {
-        StandardSteps.Offer(Tightener1);
+        StandardSteps.OfferTool(Tightener1);
     }
 
     /// <summary>The wrench was dropped on the wheel (first time): it goes onto the first nut.</summary>
@@ -93,7 +93,7 @@ public sealed partial class Repair_Scene
     /// <summary>The new rim can be dragged and pulses.</summary>
     public void adddragrim()
     {
-        StandardSteps.Offer(Rim);
+        StandardSteps.OfferTool(Rim);
     }
 
     /// <summary>The rim was dropped on the wheel: it goes into place.</summary>
@@ -103,7 +103,7 @@ public sealed partial class Repair_Scene
     /// <summary>The rim is on: the first nut can be dragged.</summary>
     public void adddraginnuts()
     {
-        StandardSteps.Offer(nut1);
+        StandardSteps.OfferTool(nut1);
     }
 
     /// <summary>The first nut was dropped: it goes onto its stud.</summary>
@@ -113,7 +113,7 @@ public sealed partial class Repair_Scene
     /// <summary>The second nut can be dragged.</summary>
     public void adddraginnuts2()
     {
-        StandardSteps.Offer(nut2);
+        StandardSteps.OfferTool(nut2);
     }
 
     /// <summary>The second nut was dropped: it goes onto its stud.</summary>
@@ -123,7 +123,7 @@ public sealed partial class Repair_Scene
     /// <summary>The third nut can be dragged.</summary>
     public void adddraginnuts21()
     {
-        StandardSteps.Offer(nut3);
+        StandardSteps.OfferTool(nut3);
     }
 
     /// <summary>The third nut was dropped: it goes onto its stud.</summary>
@@ -133,7 +133,7 @@ public sealed partial class Repair_Scene
     /// <summary>All three nuts are on: the wrench is offered again, for the second pass.</summary>
     public void tightenerdrag()
     {
-        StandardSteps.Offer(Tightener1);
+        StandardSteps.OfferTool(Tightener1);
         GameManager.Instance.check6 = true;
     }
 
@@ -185,10 +185,9 @@ public sealed partial class Repair_Scene
     /// <summary>Stars and a chime; station 3 is offered.</summary>
     public void Zoomout()
     {
-        Play(Starsparticles1);
-        Play(starsound);
+        StationButtons.Reward(Starsparticles1, starsound);
         Log(EnableLine);
-        Offer(Button3);
+        Column.Offer(3);
     }
 
     /// <summary>The wrench's endless to-and-fro about z, ended by its next rotate-to.</summary>

@@ -97,7 +97,9 @@ public sealed partial class Repair_Scene : Script
     [Needs(Parts.Particles)] public SceneObject drillparticles;
 #pragma warning restore CS8618
 
-    private StationButtons column = null!;
+    private StationButtons? column;
+
+    private StationButtons Column => column ??= new StationButtons(this, Button1, Button2, Button3, Button4, ColumnX);
 
     /// <inheritdoc />
     public override void Start()
@@ -123,26 +125,24 @@ public sealed partial class Repair_Scene : Script
         game.ClearChecks();
         ScaleSelectedTractor(game.i_selectedChar);
 
-        column = new StationButtons(this, Button1, Button2, Button3, Button4, ColumnX);
         // Only the first station may open before the column has arrived, whatever the data left switched on.
-        column.SwitchOffLaterOnes();
+        Column.SwitchOffLaterOnes();
         Tweens.MoveTo(Backbtn, x: 4.03f).Time(2).Ease(EaseType.OutBounce);
-        column.FlyIn(nameof(disablebtn));
+        Column.FlyIn(nameof(disablebtn));
     }
 
     /// <summary>The column has arrived: buttons 2 to 4 off, button 1 pulses unless it was pressed on its way in.</summary>
-    public void disablebtn() => column.Gate();
+    public void disablebtn() => Column.Gate();
 
     /// <summary>The last station is done: stars, the buttons fly out, then Next comes in.</summary>
     public void finishs()
     {
-        Starsparticles2.Particles!.Play();
-        starsound.Audio!.Play();
-        column.FlyOut(nameof(next));
+        StationButtons.Reward(Starsparticles2, starsound);
+        Column.FlyOut(nameof(next));
     }
 
     /// <summary>The buttons are out: Next bounces in.</summary>
-    public void next() => column.NextIn(Nextbtn);
+    public void next() => Column.NextIn(Nextbtn);
 
     /// <summary>Next: on to the engine.</summary>
     public void NextbtnAction() => Engine.LoadScene(SceneTable.NextOf(SceneTable.Repair));
@@ -150,23 +150,11 @@ public sealed partial class Repair_Scene : Script
     /// <summary>Back: to the wash.</summary>
     public void BackbtnAction() => Engine.LoadScene(SceneTable.BackOf(SceneTable.Repair));
 
-    /// <summary>A station button was pressed: its pulse and press handling end, and it goes to its place in the column.</summary>
-    private void OpenStation(int n, SceneObject button)
+    /// <summary>A station button was pressed: its pulse script stops too (see <see cref="StationButtons.Open"/>).</summary>
+    private void OpenStation(int n)
     {
-        if (button.GetScript<Effects.ScaleBtnEffect>() is { } pulse)
-        {
-            pulse.Enabled = false;
-        }
-        Tweens.Stop(button);
-        button.Button!.Enabled = false;
-        column.PlaceAtColumn(n);
-    }
-
-    /// <summary>The next station's button can be pressed and pulses.</summary>
-    private static void Offer(SceneObject button)
-    {
-        button.Button!.Enabled = true;
-        button.AddScript<Effects.ScaleBtnEffect>();
+        Column.StopPulse(n);
+        Column.Open(n);
     }
 
     private void ScaleSelectedTractor(int selected)
@@ -178,14 +166,5 @@ public sealed partial class Repair_Scene : Script
                 Find($"Tractor_{i}").LocalScale = new(1.1f, 1.1f, 1.1f);
             }
         }
-    }
-
-    private static void Play(SceneObject o)
-    {
-        if (o.Particles is { } p)
-        {
-            p.Play();
-        }
-        o.Audio?.Play();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TractorWorkshop.Game.Core;
-using TractorWorkshop.Game.Effects;
 using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
@@ -149,85 +148,65 @@ public sealed class Wash_Scene : Script
     /// <summary>Shower station (and the rinse): the shower comes in.</summary>
     public void Button_1Action()
     {
-        if (Button1.GetScript<ScaleBtnEffect>() is { } pulse)
-        {
-            pulse.Enabled = false;
-        }
-        Open(1, Shower, nameof(adddrag));
+        Column.StopPulse(1);
+        OpenStation(1, Shower, nameof(adddrag));
     }
 
     /// <summary>Brush station: the brush comes in.</summary>
-    public void Button_2Action() => Open(2, brush, nameof(adddrag1));
+    public void Button_2Action() => OpenStation(2, brush, nameof(adddrag1));
 
     /// <summary>Soap station: the soap comes in.</summary>
-    public void Button_3Action() => Open(3, soap, nameof(soapdrag));
+    public void Button_3Action() => OpenStation(3, soap, nameof(soapdrag));
 
     /// <summary>Wiper station: the wiper comes in.</summary>
-    public void Button_4Action() => Open(4, wiper, nameof(wiperdddrag));
+    public void Button_4Action() => OpenStation(4, wiper, nameof(wiperdddrag));
 
     /// <summary>The shower has arrived: the shower button calms down and the shower can be picked up.</summary>
     public void adddrag()
     {
-        Tweens.Stop(Button1);
-        if (Button1.GetScript<ScaleBtnEffect>() is { } pulse)
-        {
-            pulse.Enabled = false;
-        }
-        MakeDraggable(Shower);
+        Column.Calm(1);
+        StandardSteps.OfferTool(Shower);
     }
 
     /// <summary>The brush has arrived.</summary>
-    public void adddrag1() => MakeDraggable(brush);
+    public void adddrag1() => StandardSteps.OfferTool(brush);
 
     /// <summary>The soap has arrived.</summary>
-    public void soapdrag() => MakeDraggable(soap);
+    public void soapdrag() => StandardSteps.OfferTool(soap);
 
     /// <summary>The wiper has arrived.</summary>
-    public void wiperdddrag() => MakeDraggable(wiper);
+    public void wiperdddrag() => StandardSteps.OfferTool(wiper);
 
     /// <summary>The mud is washed off: the shower leaves, then the brush button is offered.</summary>
-    public void nextbtnfunction() => Close(Shower, nameof(nextdrag));
+    public void nextbtnfunction() => SendAway(Shower, nameof(nextdrag));
 
     /// <summary>All three patches are brushed off: the brush leaves, then the soap button is offered.</summary>
-    public void brushfinish() => Close(brush, nameof(nextbtnenables));
+    public void brushfinish() => SendAway(brush, nameof(nextbtnenables));
 
     /// <summary>Both soap areas are foamed: the soap leaves, then the shower button is offered again.</summary>
-    public void nextbtnfunction12() => Close(soap, nameof(againshower));
+    public void nextbtnfunction12() => SendAway(soap, nameof(againshower));
 
     /// <summary>The foam is rinsed off: the shower leaves, then the wiper button is offered.</summary>
-    public void nextbtnfunction13() => Close(Shower, nameof(wiperbtn));
+    public void nextbtnfunction13() => SendAway(Shower, nameof(wiperbtn));
 
     /// <summary>The water is wiped off: the wiper leaves, then the column flies out.</summary>
-    public void finishscene() => Close(wiper, nameof(nextbtn));
+    public void finishscene() => SendAway(wiper, nameof(nextbtn));
 
     /// <summary>Offers the brush station.</summary>
-    public void nextdrag()
-    {
-        Button2.Button!.Enabled = true;
-        Button2.AddScript<ScaleBtnEffect>();
-    }
+    public void nextdrag() => Column.Offer(2);
 
     /// <summary>Offers the soap station.</summary>
-    public void nextbtnenables()
-    {
-        Button3.Button!.Enabled = true;
-        Button3.AddScript<ScaleBtnEffect>();
-    }
+    public void nextbtnenables() => Column.Offer(3);
 
     /// <summary>Offers the shower again, for the rinse (which the flag opens in the drop rules).</summary>
     public void againshower()
     {
-        Button1.AddScript<ScaleBtnEffect>();
-        Button1.Button!.Enabled = true;
+        Column.Offer(1);
         GameManager.Instance.check7 = true;
     }
 
     /// <summary>Offers the wiper station.</summary>
-    public void wiperbtn()
-    {
-        Button4.AddScript<ScaleBtnEffect>();
-        Button4.Button!.Enabled = true;
-    }
+    public void wiperbtn() => Column.Offer(4);
 
     /// <summary>The wash is done: the column flies out.</summary>
     public void nextbtn() => Column.FlyOut(nameof(next));
@@ -277,29 +256,20 @@ public sealed class Wash_Scene : Script
     }
 
     /// <summary>
-    /// Opens station <paramref name="n"/>: the button stops pulsing, goes to its place in the column (a press while
-    /// it still flies in must not leave it half way), can no longer be pressed, and the tool comes in.
+    /// Opens station <paramref name="n"/> (see <see cref="StationButtons.Open"/>); a wash button also comes back to
+    /// its own size, and the tool comes in.
     /// </summary>
-    private void Open(int n, SceneObject tool, string arrived)
+    private void OpenStation(int n, SceneObject tool, string arrived)
     {
-        var button = n switch { 1 => Button1, 2 => Button2, 3 => Button3, _ => Button4 };
-        Tweens.Stop(button);
-        button.LocalScale = Vector3.One;
-        button.Button!.Enabled = false;
-        Column.PlaceAtColumn(n);
+        Column.Open(n);
+        Column[n].LocalScale = Vector3.One;
         Tweens.MoveTo(tool, x: ToolInX).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(arrived, Object);
     }
 
-    private static void MakeDraggable(SceneObject tool)
-    {
-        StandardSteps.Offer(tool);
-    }
-
     /// <summary>A station is done: stars and the reward sound, and the tool leaves.</summary>
-    private void Close(SceneObject tool, string left)
+    private void SendAway(SceneObject tool, string left)
     {
-        starsparticles.Particles!.Play();
-        starsound.Audio!.Play();
+        StationButtons.Reward(starsparticles, starsound);
         Tweens.MoveTo(tool, x: ToolOutX).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(left, Object);
     }
 }
