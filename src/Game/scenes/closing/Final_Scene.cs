@@ -41,28 +41,10 @@ public sealed class Final_Scene : Script
     {
         AdRequests.ShowPivraInterstitial(Engine);
 
-        var gm = GameManager.Instance;
-        switch (gm.i_selectedChar)
+        var n = ChosenTractor.Number;
+        if (ChosenTractor.IsOneOfFour(n))
         {
-            case 1 or 2:
-                var small = Find(gm.i_selectedChar == 1 ? "Tractor_1" : "Tractor_2");
-                var sticker = Find("Sticker");
-                small.LocalScale = OnShow;
-                sticker.LocalScale = Vector3.One;
-                small.Sprite!.SetFrame(PaintNumbers.Frame("trucks-0", gm.Jeans_Count1));
-                sticker.Sprite!.SetFrame(PaintNumbers.Frame("colors-0", gm.cap_Count));
-                break;
-            case 3 or 4:
-                var big = Find(gm.i_selectedChar == 3 ? "Tractor_3" : "Tractor_4");
-                var sticker2 = Find("Sticker2");
-                var sticker1 = Find("Sticker1");
-                big.LocalScale = gm.i_selectedChar == 3 ? OnShow : OnShowFlat;
-                sticker2.LocalScale = Vector3.One;
-                sticker1.LocalScale = Vector3.One;
-                big.Sprite!.SetFrame(PaintNumbers.Frame("truck-0", gm.Jeans_Count));
-                sticker2.Sprite!.SetFrame(PaintNumbers.Frame("colorss-0", gm.Cap1_count));
-                sticker1.Sprite!.SetFrame(PaintNumbers.Frame("color-0", gm.Cap_count1));
-                break;
+            ChosenTractor.Show(Engine, n, n == 4 ? OnShowFlat : OnShow, withStickers: true, painted: true);
         }
 
         Tweens.MoveTo(homebtn, x: 4.17f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(disablebtn), Object);

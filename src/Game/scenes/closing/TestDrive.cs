@@ -35,20 +35,14 @@ public sealed class TestDrive : Script
     /// <inheritdoc />
     public override void Start()
     {
-        var gm = GameManager.Instance;
-        Shown = gm.i_selectedChar is >= 1 and <= 4 ? gm.i_selectedChar : 1;
+        Shown = ChosenTractor.IsOneOfFour(ChosenTractor.Number) ? ChosenTractor.Number : 1;
         var body = Find($"MiniTractor_{Shown}");
         body.LocalScale = new Vector3(size, size, 1);
-        if (Shown <= 2)
+        Wear(body, ChosenTractor.PaintFrame(Shown));
+        foreach (var sticker in ChosenTractor.Stickers(Shown))
         {
-            Wear(body, PaintNumbers.Frame("trucks-0", gm.Jeans_Count1));
-            Wear(Find($"MiniSticker_{Shown}"), PaintNumbers.Frame("colors-0", gm.cap_Count));
-        }
-        else
-        {
-            Wear(body, PaintNumbers.Frame("truck-0", gm.Jeans_Count));
-            Wear(Find($"MiniSticker2_{Shown}"), PaintNumbers.Frame("colorss-0", gm.Cap1_count));
-            Wear(Find($"MiniSticker1_{Shown}"), PaintNumbers.Frame("color-0", gm.Cap_count1));
+            // The copy's stickers are named after the showroom's, for each tractor: "MiniSticker2_3".
+            Wear(Find($"Mini{sticker}_{Shown}"), ChosenTractor.DecalFrame(sticker));
         }
         Wear(rearWheel, PaintNumbers.Frame("rear-", Shown));
         Wear(frontWheel, PaintNumbers.Frame("front-", Shown));

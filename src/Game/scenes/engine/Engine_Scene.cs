@@ -180,7 +180,7 @@ public sealed partial class Engine_Scene : Script
 
     private void ShowChosenBay()
     {
-        var tractor = Math.Clamp(GameManager.Instance.i_selectedChar, 1, 4);
+        var tractor = Math.Clamp(ChosenTractor.Number, 1, 4);
         Find(BayName).Sprite!.SetFrame(BayFrames[tractor - 1]);
     }
 

@@ -53,20 +53,9 @@ public sealed class Color_Scene : Script
         starsparticles.Particles!.SortingOrder = 400;
         Starsparticles1.Particles!.SortingOrder = 400;
 
-        switch (GameManager.Instance.i_selectedChar)
+        if (ChosenTractor.IsOneOfFour(ChosenTractor.Number))
         {
-            case 1:
-                Show("Tractor_1", "Sticker");
-                break;
-            case 2:
-                Show("Tractor_2", "Sticker");
-                break;
-            case 3:
-                Show("Tractor_3", "Sticker1", "Sticker2");
-                break;
-            case 4:
-                Show("Tractor_4", "Sticker1", "Sticker2");
-                break;
+            ChosenTractor.Show(Engine, ChosenTractor.Number, Vector3.One, withStickers: true);
         }
 
         Tweens.MoveTo(Backbtn, x: 4.03f).Time(2).Ease(EaseType.OutBounce);
@@ -78,40 +67,33 @@ public sealed class Color_Scene : Script
     public void Button_1Action()
     {
         Pressed();
-        var gm = GameManager.Instance;
-        switch (gm.i_selectedChar)
+        var n = ChosenTractor.Number;
+        if (!ChosenTractor.IsOneOfFour(n))
         {
-            case 1 or 2:
-                gm.Jeans_Count1 = PaintNumbers.Step(gm.Jeans_Count1, PaintNumbers.Paints);
-                Log(gm.Jeans_Count1.ToString(CultureInfo.InvariantCulture));
-                Tractor(gm.i_selectedChar).Sprite!.SetFrame(PaintNumbers.Frame("trucks-0", gm.Jeans_Count1));
-                break;
-            case 3 or 4:
-                gm.Jeans_Count = PaintNumbers.Step(gm.Jeans_Count, PaintNumbers.Paints);
-                Log(gm.Jeans_Count.ToString(CultureInfo.InvariantCulture));
-                Tractor(gm.i_selectedChar).Sprite!.SetFrame(PaintNumbers.Frame("truck-0", gm.Jeans_Count));
-                break;
+            return;
         }
+        Log(ChosenTractor.StepPaint(n).ToString(CultureInfo.InvariantCulture));
+        Find(ChosenTractor.Body(n)).Sprite!.SetFrame(ChosenTractor.PaintFrame(n));
     }
 
     /// <summary>The sticker button: the next decals.</summary>
     public void Button_2Action()
     {
         Pressed();
-        var gm = GameManager.Instance;
-        switch (gm.i_selectedChar)
+        var n = ChosenTractor.Number;
+        if (!ChosenTractor.IsOneOfFour(n))
         {
-            case 1 or 2:
-                gm.cap_Count = PaintNumbers.Step(gm.cap_Count, PaintNumbers.Decals);
-                Log(gm.cap_Count.ToString(CultureInfo.InvariantCulture));
-                Find("Sticker").Sprite!.SetFrame(PaintNumbers.Frame("colors-0", gm.cap_Count));
-                break;
-            case 3 or 4:
-                gm.Cap1_count = PaintNumbers.Step(gm.Cap1_count, PaintNumbers.Decals);
-                gm.Cap_count1 = PaintNumbers.Step(gm.Cap_count1, PaintNumbers.Decals);
-                Find("Sticker2").Sprite!.SetFrame(PaintNumbers.Frame("colorss-0", gm.Cap1_count));
-                Find("Sticker1").Sprite!.SetFrame(PaintNumbers.Frame("color-0", gm.Cap_count1));
-                break;
+            return;
+        }
+        var decals = ChosenTractor.StepDecals(n);
+        if (ChosenTractor.IsSmall(n))
+        {
+            // Only the small tractors' one decal number is written to the log.
+            Log(decals.ToString(CultureInfo.InvariantCulture));
+        }
+        foreach (var sticker in ChosenTractor.Stickers(n))
+        {
+            Find(sticker).Sprite!.SetFrame(ChosenTractor.DecalFrame(sticker));
         }
     }
 
@@ -127,21 +109,5 @@ public sealed class Color_Scene : Script
         Tweens.MoveTo(Nextbtn, x: 4.03f).Time(2).Ease(EaseType.OutBounce);
         Starsparticles1.Particles!.Play();
         starsound.Audio!.Play();
-    }
-
-    private SceneObject Tractor(int n) => Find(n switch
-    {
-        1 => "Tractor_1",
-        2 => "Tractor_2",
-        3 => "Tractor_3",
-        _ => "Tractor_4",
-    });
-
-    private void Show(params ReadOnlySpan<string> names)
-    {
-        foreach (var name in names)
-        {
-            Find(name).LocalScale = Vector3.One;
-        }
     }
 }

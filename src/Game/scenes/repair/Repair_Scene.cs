@@ -123,7 +123,10 @@ public sealed partial class Repair_Scene : Script
 
         var game = GameManager.Instance;
         game.ClearChecks();
-        ScaleSelectedTractor(game.i_selectedChar);
+        if (ChosenTractor.IsOneOfFour(ChosenTractor.Number))
+        {
+            ChosenTractor.Show(Engine, ChosenTractor.Number, new(1.1f, 1.1f, 1.1f));
+        }
 
         // Only the first station may open before the column has arrived, whatever the data left switched on.
         Column.SwitchOffLaterOnes();
@@ -155,16 +158,5 @@ public sealed partial class Repair_Scene : Script
     {
         Column.StopPulse(n);
         Column.Open(n);
-    }
-
-    private void ScaleSelectedTractor(int selected)
-    {
-        for (var i = 1; i <= 4; i++)
-        {
-            if (selected == i)
-            {
-                Find($"Tractor_{i}").LocalScale = new(1.1f, 1.1f, 1.1f);
-            }
-        }
     }
 }

@@ -115,7 +115,7 @@ public sealed class Wash_Scene : Script
         ShowerRail.Shower = Shower;
         var game = GameManager.Instance;
         game.ClearChecks();
-        ScaleChosenTractor(game.i_selectedChar);
+        ShowChosenTractor(ChosenTractor.Number);
 
         Showerparticles.Particles!.SortingOrder = 300;
         starsparticles.Particles!.SortingOrder = 100;
@@ -225,34 +225,15 @@ public sealed class Wash_Scene : Script
     /// holder to it, so the dirt, foam and water lie on whichever tractor was chosen. A value outside 1 to 4 scales
     /// nothing.
     /// </summary>
-    private void ScaleChosenTractor(int chosen)
+    private void ShowChosenTractor(int chosen)
     {
-        SceneObject? tractor = null;
-        if (chosen == 1)
+        if (!ChosenTractor.IsOneOfFour(chosen))
         {
-            tractor = Find("Tractor_1");
-            tractor.LocalScale = Vector3.One;
+            return;
         }
-        if (chosen == 2)
-        {
-            tractor = Find("Tractor_2");
-            tractor.LocalScale = Vector3.One;
-        }
-        if (chosen == 3)
-        {
-            tractor = Find("Tractor_3");
-            tractor.LocalScale = new Vector3(1.1f);
-        }
-        if (chosen == 4)
-        {
-            tractor = Find("Tractor_4");
-            tractor.LocalScale = new Vector3(1.1f);
-        }
-        if (tractor is not null)
-        {
-            Washlayers.Position = tractor.Position;
-            Washlayers.LocalScale = tractor.LocalScale;
-        }
+        var tractor = ChosenTractor.Show(Engine, chosen, ChosenTractor.IsSmall(chosen) ? Vector3.One : new Vector3(1.1f));
+        Washlayers.Position = tractor.Position;
+        Washlayers.LocalScale = tractor.LocalScale;
     }
 
     /// <summary>
