@@ -102,7 +102,7 @@ public class GameManagerTests
     private static SceneObject FillTheWall(Harness h)
     {
         h.Run(2.5);
-        foreach (var (tool, silhouette) in CollectionScene.Pairs)
+        foreach (var (tool, silhouette) in CollectionSteps.Pairs)
         {
             var (min, max) = h.Find(silhouette).Sprite!.WorldBounds;
             var t = h.Find(tool);

@@ -10,11 +10,11 @@ namespace TractorWorkshop.Game.Tests;
 /// <summary>The tool collection scene and its drop rules, played through the pointer on the real scene data.</summary>
 public sealed class CollectionTests
 {
-    private readonly CollectionScene s = new();
+    private readonly SceneFixture s = CollectionSteps.Collection();
 
     private GameManager Game => GameManager.Instance;
 
-    private int Collected => CollectionScene.Pairs.Count(p => s[p.Tool].GetScript<DDrag>() is null);
+    private int Collected => CollectionSteps.Pairs.Count(p => s[p.Tool].GetScript<DDrag>() is null);
 
     [Fact]
     public void SceneStartResetsTheCountAndMarkersAndTheCaptionStartsTheIdleEffects()
@@ -62,7 +62,7 @@ public sealed class CollectionTests
             Assert.True(b.Max.X - b.Min.X >= 0.5f && b.Max.Y - b.Min.Y >= 0.5f, $"{o.Name} is too small to press");
         }
         // A silhouette is a generous target: wider and taller than the tool that fills it.
-        foreach (var (tool, silhouette) in CollectionScene.Pairs)
+        foreach (var (tool, silhouette) in CollectionSteps.Pairs)
         {
             var t = s[tool].Sprite!.Size * 1.2f;
             var (min, max) = s[silhouette].Sprite!.WorldBounds;
@@ -84,7 +84,7 @@ public sealed class CollectionTests
     [Fact]
     public void ALandedToolStaysHiddenWhereItLandedAndCountsOnce()
     {
-        var target = s.SpriteCentre("Darkimage2") + new Vector2(0.3f, -0.2f);
+        var target = s.Centre("Darkimage2") + new Vector2(0.3f, -0.2f);
         // One jump straight in: a drag that slides in lands where it first crosses the edge.
         s.Drag("tool1", target, 1);
         Assert.True(Collectiontool_Scene.PickingSound.Audio!.IsPlaying);
@@ -118,9 +118,9 @@ public sealed class CollectionTests
     [Fact]
     public void AToolOverAnotherToolsSilhouetteDoesNotLand()
     {
-        foreach (var (_, other) in CollectionScene.Pairs.Where(p => p.Tool != "tool13"))
+        foreach (var (_, other) in CollectionSteps.Pairs.Where(p => p.Tool != "tool13"))
         {
-            s.Drag("tool13", s.SpriteCentre(other), 1).Hold(2).Release();
+            s.Drag("tool13", s.Centre(other), 1).Hold(2).Release();
         }
         Assert.Equal(0, Game.counter);
         Assert.NotNull(s["tool13"].GetScript<DDrag>());
@@ -129,17 +129,17 @@ public sealed class CollectionTests
     [Fact]
     public void DistractorsNeverCount()
     {
-        foreach (var toy in CollectionScene.Distractors)
+        foreach (var toy in CollectionSteps.Distractors)
         {
-            foreach (var (_, silhouette) in CollectionScene.Pairs)
+            foreach (var (_, silhouette) in CollectionSteps.Pairs)
             {
-                s.Drag(toy, s.SpriteCentre(silhouette), 2).Hold(1).Release();
+                s.Drag(toy, s.Centre(silhouette), 2).Hold(1).Release();
             }
             Assert.NotNull(s[toy].GetScript<DDrag>());
         }
         Assert.Equal(0, Game.counter);
         Assert.Empty(s.H.LogLines);
-        Assert.All(CollectionScene.Pairs, p => Assert.Equal(1f, s[p.Silhouette].Sprite!.Tint.A));
+        Assert.All(CollectionSteps.Pairs, p => Assert.Equal(1f, s[p.Silhouette].Sprite!.Tint.A));
     }
 
     [Theory]
@@ -148,7 +148,7 @@ public sealed class CollectionTests
     [InlineData(3)]
     public void TenDropsInAnyOrderEndTheCollectionOnce(int seed)
     {
-        var order = CollectionScene.Pairs.ToArray();
+        var order = CollectionSteps.Pairs.ToArray();
         new Random(seed).Shuffle(order);
         var nextStart = s["Nextbtn"].Position;
         foreach (var (tool, silhouette) in order[..9])
@@ -171,8 +171,8 @@ public sealed class CollectionTests
     [Fact]
     public void AQuickSecondLandingDoesNotRestartTheSparkleOrASoundStillPlaying()
     {
-        s.Drag("tool1", s.SpriteCentre("Darkimage2"), 1).Release();
-        s.Drag("tool5", s.SpriteCentre("Darkimage7"), 1).Release();
+        s.Drag("tool1", s.Centre("Darkimage2"), 1).Release();
+        s.Drag("tool5", s.Centre("Darkimage7"), 1).Release();
         Assert.Equal(2, Game.counter);
         Assert.Equal(1, Collectiontool_Scene.toolparticles.Particles!.PlayCount);
         Assert.Equal(1, Collectiontool_Scene.PickingSound.Audio!.PlayCount);
@@ -199,7 +199,7 @@ public sealed class CollectionTests
         s.H.Run(2.1);
         var restsAt = new Vector2(4.19f, s["Nextbtn"].Position.Y);
         Assert.Null(Navigation.LandsIn(s.H, () => s.H.Tap(restsAt), 1));
-        foreach (var (tool, silhouette) in CollectionScene.Pairs)
+        foreach (var (tool, silhouette) in CollectionSteps.Pairs)
         {
             s.Place(tool, silhouette);
         }
@@ -207,7 +207,7 @@ public sealed class CollectionTests
         Assert.Same(s["Nextbtn"], s.H.Engine.HitTest(restsAt));
         Assert.Equal(SceneTable.Wash, Navigation.LandsIn(s.H, () => s.H.Tap(restsAt)));
 
-        var again = new CollectionScene();
+        var again = CollectionSteps.Collection();
         again.H.Run(2.1);
         Assert.Equal(SceneTable.Selection, Navigation.LandsIn(again.H, () => again.H.Tap(again["Backbtn"])));
     }

@@ -12,7 +12,7 @@ public sealed class EngineSceneDataTests
     [Fact]
     public void TheDropAreaNeverMovesAndEveryRestingPlaceLiesOutsideIt()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         var rect = s[EngineDropRules.Target];
         var bounds = rect.Sprite!.WorldBounds;
         var tightenerY = s["Tightener"].Position.Y;
@@ -28,7 +28,7 @@ public sealed class EngineSceneDataTests
     [Fact]
     public void EverythingAChildPressesOrWatchesStaysBelowTheBanner()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         var camera = s.H.Engine.Camera;
         var bandBottom = camera.Center.Y + camera.HalfHeight - 0.6f;
         foreach (var name in new[] { "Button1", "Button2", "Button3", "Button4", "Backbtn", "Rect", "Rect1", "Rect2", "Rect3", "Rect4", "Rect5", "Rect6", "Rect7", "Rect8" })
@@ -41,7 +41,7 @@ public sealed class EngineSceneDataTests
 
         // The bottle pours from y 2.475, tilted: the whole of it must still show.
         s.PlayBefore(3);
-        s.Open(3);
+        s.OpenEngineStation(3);
         s.DropOnEngine("Cap");
         s.DropOnEngine("Petrol");
         var petrol = s["Petrol"];
@@ -54,7 +54,7 @@ public sealed class EngineSceneDataTests
     [Fact]
     public void SocketsAndWireEndsAreBigEnoughForSmallFingers()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         foreach (var row in Drag.Wires)
         {
             var (min, max) = s[row.Socket].Sprite!.WorldBounds;

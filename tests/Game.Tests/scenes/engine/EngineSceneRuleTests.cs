@@ -19,11 +19,11 @@ public sealed class EngineSceneRuleTests
         { "Petrol", 3, "Arrows", true },
     };
 
-    private static EngineScene Offered(string tool, int station)
+    private static SceneFixture Offered(string tool, int station)
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(station);
-        s.Open(station);
+        s.OpenEngineStation(station);
         if (tool == "Petrol")
         {
             s.DropOnEngine("Cap");
@@ -67,7 +67,7 @@ public sealed class EngineSceneRuleTests
         Assert.Equal(pulsesAgain ? 1 : 0, s.H.Engine.Tweens.CountOn(t));
 
         // Pressed again, it lands as before.
-        s.Drag(tool, s.SpriteCentre(EngineDropRules.Target));
+        s.Drag(tool, s.Centre(EngineDropRules.Target));
         Assert.False(s.Has<DDrag>(tool));
         s.H.Release();
         Assert.NotEqual(new Vector3(pressedAt.X, pressedAt.Y, 0), t.Position);
@@ -107,9 +107,9 @@ public sealed class EngineSceneRuleTests
     [Fact]
     public void AWireEndConnectsWhenThePointerItselfIsInItsSocket()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(2);
-        s.Open(2);
+        s.OpenEngineStation(2);
         s.RunUntil(() => s.Has<Drag>("Rect1"), what: "Rect1");
         var plug = s["Rect1"];
         var socket = s["Rect2"].Sprite!.WorldBounds;
@@ -137,9 +137,9 @@ public sealed class EngineSceneRuleTests
     [Fact]
     public void AWireEndLetGoOutsideItsSocketGoesBackAndEverySparkGoesOut()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(2);
-        s.Open(2);
+        s.OpenEngineStation(2);
         s.RunUntil(() => s.Has<Drag>("Rect1"), what: "Rect1");
         var plug = s["Rect1"];
         var pressedAt = plug.Position;
@@ -158,7 +158,7 @@ public sealed class EngineSceneRuleTests
         // A wire end whose turn has not come cannot be moved.
         var waiting = s["Rect7"];
         var at = waiting.Position;
-        s.H.Press(waiting).DragTo(s.SpriteCentre("Rect8")).Release();
+        s.H.Press(waiting).DragTo(s.Centre("Rect8")).Release();
         Assert.Equal(at, waiting.Position);
         Assert.Equal("switch-scene-1", s["Frame1"].Sprite!.Frame);
     }

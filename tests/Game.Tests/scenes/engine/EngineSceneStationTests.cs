@@ -16,7 +16,7 @@ public sealed class EngineSceneStationTests
     [InlineData(true)]
     public void TheNutsAreTightenedOnTheClockWhateverIsPressed(bool busyHands)
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.LandTightener();
         var tightener = s["Tightener"];
         s.RunUntil(() => new Vector2(tightener.Position.X, tightener.Position.Y) == FirstNut, what: "the tightener on the first nut");
@@ -63,7 +63,7 @@ public sealed class EngineSceneStationTests
     [Fact]
     public void Button1PressedOnItsWayInOpensStationOneAndNeverPulsesAgain()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         var button = s["Button1"];
         // Half way through its flight and on screen.
         s.RunUntil(() => button.Position.X > -5f, what: "Button1 to show");
@@ -83,9 +83,9 @@ public sealed class EngineSceneStationTests
     [Fact]
     public void TheMeterBoardTakesOneWireAtATimeInItsOwnOrder()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(2);
-        s.Open(2);
+        s.OpenEngineStation(2);
         var pressed = s.Frame - 1;
         var frame = s["Frame1"];
         s.RunUntil(() => frame.Position == Vector3.Zero, what: "the board in place");
@@ -116,9 +116,9 @@ public sealed class EngineSceneStationTests
     [Fact]
     public void TheBottleWaitsForTheCapAndPoursForItsTime()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(3);
-        s.Open(3);
+        s.OpenEngineStation(3);
         var landed = s.LandingFrame("Cap");
         var cap = s["Cap"];
         var petrol = s["Petrol"];
@@ -154,9 +154,9 @@ public sealed class EngineSceneStationTests
     [Fact]
     public void TheCurrentRunsThenTheButtonsGoAndNextComes()
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.PlayBefore(4);
-        s.Open(4);
+        s.OpenEngineStation(4);
         var currents = s["currents"];
         s.RunUntil(() => currents.Sprite!.Tint.A == 1f, what: "currnet");
         var currnet = s.Frame;
@@ -181,7 +181,7 @@ public sealed class EngineSceneStationTests
     [InlineData(20.0)]
     public void BackLeavesAtOnceAndComingBackStartsAfresh(double seconds)
     {
-        var s = new EngineScene();
+        var s = EngineSteps.EngineRoom();
         s.LandTightener();
         s.H.Run(seconds);
         Assert.Equal(SceneTable.Repair, s.PressAndSeeWhereItGoes(s["Backbtn"]));

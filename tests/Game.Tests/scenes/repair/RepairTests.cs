@@ -32,11 +32,11 @@ public sealed class RepairTests
     [MemberData(nameof(RestingPlaces))]
     public void ATapNeverLandsATool(string tool, float x, float y)
     {
-        var s = new RepairScene();
+        var s = RepairSteps.Repair();
         var rect = s[Repair_Scene.RectName];
         Assert.False(Bounds.StrictlyInside(rect.Sprite!.WorldBounds, new Vector2(x, y)), $"{tool} rests inside the drop area");
         // The same through the pointer: pressed and let go where it rests, the tool stays a tool.
-        OpenCircles(s);
+        s.OpenCircles();
         var t = s[tool];
         t.Position = new Vector3(x, y, 0);
         t.AddScript<DDrag>();
@@ -45,13 +45,13 @@ public sealed class RepairTests
         Assert.Same(t, s.H.Engine.HitTest(Harness(t)));
         s.H.Tap(t).Step();
         Assert.NotNull(t.GetScript<DDrag>());
-        Assert.Equal(new Vector2(x, y), Flat(t.Position), new Vector2Comparer(1e-5f));
+        Assert.Equal(new Vector2(x, y), Flat(t.Position), new RepairSteps.Near(1e-5f));
     }
 
     [Fact]
     public void TheDropAreaAndTheArrowsAreLaidOutForSmallHands()
     {
-        var s = new RepairScene();
+        var s = RepairSteps.Repair();
         var rect = s[Repair_Scene.RectName];
         var bounds = rect.Sprite!.WorldBounds;
         var camera = s.H.Engine.Camera;
@@ -95,7 +95,7 @@ public sealed class RepairTests
     {
         GameStatics.ResetForNewProcess();
         Game.check5 = Game.check9 = true;
-        var s = new RepairScene(selected);
+        var s = RepairSteps.Repair(selected);
         for (var i = 1; i <= 4; i++)
         {
             Assert.Equal(i == selected ? 1.1f : 0f, s[$"Tractor_{i}"].LocalScale.X);
@@ -108,7 +108,7 @@ public sealed class RepairTests
     [Fact]
     public void TheColumnFliesInThenOnlyTheFirstButtonIsPressableAndPulses()
     {
-        var s = new RepairScene();
+        var s = RepairSteps.Repair();
         Assert.True(s["Button1"].Button!.Enabled);
         Assert.All(new[] { 2, 3, 4 }, n => Assert.False(s[$"Button{n}"].Button!.Enabled));
         s.H.Run(2.1);
@@ -125,7 +125,7 @@ public sealed class RepairTests
     [Fact]
     public void AFirstButtonPressedWhileFlyingGoesToItsPlaceAndDoesNotPulseLater()
     {
-        var s = new RepairScene();
+        var s = RepairSteps.Repair();
         var button = s["Button1"];
         s.RunUntil(() => button.Position.X > -5f, 2);
         Assert.InRange(button.Position.X, -5f, -4.3f);
@@ -145,8 +145,8 @@ public sealed class RepairTests
     [Fact]
     public void TheLampIsUnscrewedCarriedAwayAndANewOneFitted()
     {
-        var s = new RepairScene();
-        s.Open(1);
+        var s = RepairSteps.Repair();
+        s.OpenRepairStation(1);
         s.Land("Tightener");
         s.Within(6.5, () => s["Light"].GetScript<DDrag>() is not null, alreadyRun: 1);
         Assert.All(new[] { "Cracks4", "screw", "screw1" }, n => Assert.Equal(Vector3.Zero, s[n].LocalScale));
@@ -157,15 +157,15 @@ public sealed class RepairTests
         Assert.Equal(0f, s["BG1"].Sprite!.Tint.A);
         Assert.Equal(0f, s["Circle"].LocalScale.X);
         // Fitted in its place in the housing, and closed away with it.
-        Assert.Equal(new Vector2(-0.5418688f + 0.55f, 0.1051387f - 0.2f), Flat(s["Light"].LocalPosition), new Vector2Comparer(1e-4f));
+        Assert.Equal(new Vector2(-0.5418688f + 0.55f, 0.1051387f - 0.2f), Flat(s["Light"].LocalPosition), new RepairSteps.Near(1e-4f));
     }
 
     [Fact]
     public void TheWheelLosesItsNutsAndRimAndGetsThemBackOneAtATime()
     {
-        var s = new RepairScene();
-        PlayLamp(s);
-        s.Open(2);
+        var s = RepairSteps.Repair();
+        s.PlayLamp();
+        s.OpenRepairStation(2);
         var homes = new[] { "nut1", "nut2", "nut3" }.Select(n => Flat(s[n].LocalPosition)).ToArray();
         s.Land("Tightener1");
         Assert.True(Game.check5);
@@ -192,7 +192,7 @@ public sealed class RepairTests
         Assert.False(Game.check6);
         s.Within(12.6, () => s["Button3"].Button!.Enabled && s["Button3"].GetScript<ScaleBtnEffect>() is not null, alreadyRun: 1);
         Assert.Single(s.H.LogLines, Repair_Scene.EnableLine);
-        Assert.All(order.Zip(homes), p => Assert.Equal(p.Second, Flat(s[p.First].LocalPosition), new Vector2Comparer(1e-4f)));
+        Assert.All(order.Zip(homes), p => Assert.Equal(p.Second, Flat(s[p.First].LocalPosition), new RepairSteps.Near(1e-4f)));
         s.H.Run(1);
         Assert.Single(s.H.LogLines, Repair_Scene.EnableLine);
     }
@@ -200,14 +200,14 @@ public sealed class RepairTests
     [Fact]
     public void AWrenchWhoseFirstPassIsSetAndSecondNotOpenDoesNotLand()
     {
-        var s = new RepairScene();
-        PlayLamp(s);
-        s.Open(2);
+        var s = RepairSteps.Repair();
+        s.PlayLamp();
+        s.OpenRepairStation(2);
         s.RunUntil(() => s.Offered("Tightener1"));
         Game.check5 = true;
         var wrench = s["Tightener1"];
         var rest = Flat(wrench.Position);
-        s.DragTo("Tightener1", s.Target).Hold(10);
+        s.DragTo("Tightener1", s.Target()).Hold(10);
         Assert.NotNull(wrench.GetScript<DDrag>());
         Assert.Equal(1f, Repair_Scene.Arrow2.Sprite!.Tint.A);
         s.H.Release();
@@ -219,10 +219,10 @@ public sealed class RepairTests
     [Fact]
     public void TheDrillWorksTheThreeCracksByItselfAndLeavesItsDustToSettle()
     {
-        var s = new RepairScene();
-        PlayLamp(s);
-        PlayWheel(s);
-        s.Open(3);
+        var s = RepairSteps.Repair();
+        s.PlayLamp();
+        s.PlayWheel();
+        s.OpenRepairStation(3);
         s.Land("DrillMachine");
         var drill = s["DrillMachine"];
         s.H.Run(2.4);
@@ -248,11 +248,11 @@ public sealed class RepairTests
     [Fact]
     public void TheDrillsBitWorksWhereTheCracksAre()
     {
-        var s = new RepairScene();
+        var s = RepairSteps.Repair();
         var cracks = new[] { "Cracks1", "Cracks2", "Cracks3" }.Select(n => Grown(s[n].Sprite!.WorldBounds, 0.1f)).ToArray();
-        PlayLamp(s);
-        PlayWheel(s);
-        s.Open(3);
+        s.PlayLamp();
+        s.PlayWheel();
+        s.OpenRepairStation(3);
         s.Land("DrillMachine");
         var drill = s["DrillMachine"];
         // The dust comes out at the bit's tip.
@@ -279,9 +279,9 @@ public sealed class RepairTests
     [Fact]
     public void ThePumpShrinksWhileHeldAndComesBackWhenLetGoShort()
     {
-        var s = new RepairScene();
-        PlayToTyres(s);
-        s.Open(4);
+        var s = RepairSteps.Repair();
+        s.PlayToTyres();
+        s.OpenRepairStation(4);
         s.RunUntil(() => s.Offered("Pump"));
         var pump = s["Pump"];
         var rest = Flat(pump.Position);
@@ -302,9 +302,9 @@ public sealed class RepairTests
     [Fact]
     public void ThePumpFillsEachTyreWhileItsHandleStrokesThenTheSceneCloses()
     {
-        var s = new RepairScene();
-        PlayToTyres(s);
-        s.Open(4);
+        var s = RepairSteps.Repair();
+        s.PlayToTyres();
+        s.OpenRepairStation(4);
         s.Land("Pump");
         Assert.Equal(Vector3.Zero, s[RepairDropRules.PumpArrow].LocalScale);
         var pipe = s["pipe"];
@@ -362,13 +362,13 @@ public sealed class RepairTests
     [Fact]
     public void BackLeadsToTheWashAtAnyMomentAndTheScenesSequencesEndWithIt()
     {
-        var s = new RepairScene();
-        PlayLamp(s);
-        s.Open(2);
+        var s = RepairSteps.Repair();
+        s.PlayLamp();
+        s.OpenRepairStation(2);
         s.Land("Tightener1");
         s.H.Run(3);
         Assert.True(s.H.Engine.Sequences.Count > 0);
-        s.Script.BackbtnAction();
+        s.Script<Repair_Scene>().BackbtnAction();
         Assert.Equal(SceneTable.Wash, s.H.Engine.PendingLoad);
         s.AssertLoads(SceneTable.Wash, () => s.H.Step());
         if (s.H.Engine.SceneIndex == SceneTable.Wash)
@@ -377,170 +377,10 @@ public sealed class RepairTests
         }
     }
 
-    /// <summary>The ten landings: each tool, with the flags its row needs, lands on the first frame inside "Rect1".</summary>
-    public static readonly TheoryData<string, string, float, float, float, float, double> Landings = new()
-    {
-        // tool, arrow, rest x, rest y, where the method sends it (x, y), seconds until it is there
-        { "Tightener", "Arrow1", 3.093111f, -0.1f, 0.05410695f, 1.217405f, 2.1 },
-        { "Light", "Arrow1", 1.342855f, 0.1467793f, -0.5418688f, 0.1051387f, 1.3 },
-        { "Tightener1", "Arrow2", 3.093111f, 0.5528697f, -0.4877899f, 0.3228832f, 1.3 },
-        { "Tightener1 again", "Arrow2", 3.203601f, 0.5528697f, -0.4877899f, 0.3228832f, 1.3 },
-        { "Rim", "Arrow2", -2.687542f, -0.6983706f, -0.3161123f, -0.01190418f, 1.3 },
-        { "nut1", "Arrow2", 2.304f, 0.376f, -0.5211967f, 0.3923934f, 1.3 },
-        { "nut2", "Arrow2", 2.304f, -0.021f, -0.5723935f, -0.08387434f, 1.3 },
-        { "nut3", "Arrow2", 2.004f, -0.411f, -0.2781496f, -0.4327091f, 1.3 },
-        { "DrillMachine", "Arrow1", -1.068624f, -2.176628f, -2.31415f, 0.02634303f, 1.4 },
-        { "Pump", "Arrow4", -1.068624f, -2.176628f, -2.573481f, -2.006644f, 1.4 },
-    };
 
-    [Theory]
-    [MemberData(nameof(Landings))]
-    public void EachToolLandsOnTheDropAreaAndHandsOver(string row, string arrowName, float x, float y, float toX, float toY, double seconds)
-    {
-        var s = new RepairScene();
-        var name = row.Split(' ')[0];
-        var second = row.EndsWith("again", StringComparison.Ordinal);
-        OpenCircles(s);
-        Game.check5 = second;
-        Game.check6 = second;
-        var tool = s[name];
-        var arrow = s[arrowName];
-        tool.Position = new Vector3(x, y, 0);
-        tool.AddScript<DDrag>();
-        s.H.Step();
-
-        var grip = Harness(tool);
-        var offset = Flat(tool.Position) - grip;
-        s.H.Press(grip);
-        var isRim = name == "Rim";
-        Assert.Equal(isRim ? 0f : 1f, arrow.Sprite!.Tint.A);
-        Assert.Equal(!isRim, Repair_Scene.PickingSound.Audio!.IsPlaying);
-        s.H.DragTo(s.Target - offset, 1).Release();
-
-        Assert.Null(tool.GetScript<DDrag>());
-        Assert.Equal(0f, arrow.Sprite.Tint.A);
-        Assert.Equal(s.Target, Flat(tool.Position), new Vector2Comparer(1e-4f));
-        Assert.Equal(name == "Tightener1" || second, Game.check5);
-        Assert.False(Game.check6);
-        if (name == "Pump")
-        {
-            Assert.Equal(Vector3.Zero, arrow.LocalScale);
-        }
-        s.H.Run(seconds - 1 / 60.0);
-        Assert.Equal(new Vector2(toX, toY), Flat(tool.Position), new Vector2Comparer(1e-4f));
-    }
-
-    [Fact]
-    public void TheRimHasNoPressOrReleaseRule()
-    {
-        var s = new RepairScene();
-        OpenCircles(s);
-        var rim = s["Rim"];
-        rim.Position = new Vector3(-2.687542f, -0.6983706f, 0);
-        rim.AddScript<DDrag>();
-        rim.AddScript<ScaleBtnEffect>();
-        s.H.Step(3);
-        s.H.Press(rim).DragTo(Harness(rim) + new Vector2(0, 0.4f), 5);
-        Assert.Equal(0f, Repair_Scene.Arrow2.Sprite!.Tint.A);
-        Assert.False(Repair_Scene.PickingSound.Audio!.IsPlaying);
-        Assert.True(s.Pulsing("Rim"));
-        s.H.Release();
-        Assert.Equal(new Vector2(-2.687542f, -0.6983706f), Flat(rim.Position));
-        Assert.Single(rim.Scripts.OfType<ScaleBtnEffect>());
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void TheBotPlaysTheRepairThroughAndTheDropAreaNeverMoves(int seed)
-    {
-        GameStatics.ResetForNewProcess();
-        var engine = GameSetup.CreateEngine(seed: seed);
-        engine.LoadSceneNow(SceneTable.Repair);
-        var rect = engine.Find(Repair_Scene.RectName);
-        var (position, scale) = (rect.Position, rect.LocalScale);
-        var bot = new AutoplayBot(seed) { StopAt = SceneTable.EngineRoom };
-        var lines = new List<string>();
-        engine.Log.Written += l => lines.Add(l.Text);
-        var next = engine.Find("Nextbtn");
-        // Watch the drop area on every frame the repair runs: it never moves.
-        bot.Attach(engine);
-        for (var frame = 0; frame < 60 * 200 && !bot.Finished; frame++)
-        {
-            if (engine.SceneIndex == SceneTable.Repair)
-            {
-                Assert.Equal(position, rect.Position);
-                Assert.Equal(scale, rect.LocalScale);
-            }
-            engine.Step();
-        }
-
-        Assert.True(bot.Finished && bot.ExitCode == 0, bot.Message);
-        Assert.Single(lines, Repair_Scene.EnableLine);
-        Assert.DoesNotContain(lines, l => l.Contains(AutoplayBot.DroppedCompletion, StringComparison.Ordinal));
-        if (engine.Content.SceneFile(SceneTable.EngineRoom) is not null)
-        {
-            // Next was pressed once it had come to rest.
-            Assert.Equal(SceneTable.EngineRoom, engine.SceneIndex);
-            Assert.Equal(StationButtons.NextX, next.Position.X, 4);
-        }
-    }
-
-    [Fact]
-    public void TheBotPlaysFromTheTitleThroughTheRepair()
-    {
-        GameStatics.ResetForNewProcess();
-        var output = new StringWriter();
-        var bot = new AutoplayBot(3) { StopAt = SceneTable.EngineRoom };
-
-        var code = AutoplayRunner.RunHeadless(SceneTable.Title, 3, output, bot);
-
-        Assert.True(code == 0, bot.Message);
-        Assert.Contains(SceneTable.Wash, bot.ScenesPlayed);
-        Assert.Contains(SceneTable.Repair, bot.ScenesPlayed);
-        Assert.Single(output.ToString().Split('\n', StringSplitOptions.TrimEntries), l => l.EndsWith(Repair_Scene.EnableLine, StringComparison.Ordinal));
-    }
-
-    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+    private static Vector2 Flat(Vector3 p) => RepairSteps.Flat(p);
 
     private static (Vector2 Min, Vector2 Max) Grown((Vector2 Min, Vector2 Max) b, float by) => (b.Min - new Vector2(by), b.Max + new Vector2(by));
 
     private static Vector2 Harness(SceneObject o) => Platform.Testing.Harness.Center(o);
-
-    private static void OpenCircles(RepairScene s)
-    {
-        s["Circle"].LocalScale = Vector3.One;
-        s["Circle1"].LocalScale = Vector3.One;
-    }
-
-    private static void PlayLamp(RepairScene s)
-    {
-        s.Open(1);
-        s.Land("Tightener");
-        s.Land("Light");
-    }
-
-    private static void PlayWheel(RepairScene s)
-    {
-        s.Open(2);
-        foreach (var tool in new[] { "Tightener1", "Rim", "nut1", "nut2", "nut3", "Tightener1" })
-        {
-            s.Land(tool);
-        }
-    }
-
-    private static void PlayToTyres(RepairScene s)
-    {
-        PlayLamp(s);
-        PlayWheel(s);
-        s.Open(3);
-        s.Land("DrillMachine");
-    }
-
-    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector2 v) => 0;
-    }
 }

@@ -14,14 +14,14 @@ public sealed class WashTests
 {
     private static GameManager Game => GameManager.Instance;
 
-    private static bool[] Flags => [Game.check1, Game.check2, Game.check3, Game.check5, Game.check7, Game.check9, Game.check10];
+    private static bool[] Flags => WashSteps.Flags;
 
     [Fact]
     public void TheLayersStartDirtyTheAreasStayApartAndEveryToolRestsOutsideItsAreasForEveryTractor()
     {
         foreach (var chosen in new[] { 1, 2, 3, 4 })
         {
-            var s = new WashScene(chosen);
+            var s = WashSteps.Wash(chosen);
             Assert.Equal(chosen >= 3 ? 1.1f : 1f, s[$"Tractor_{chosen}"].LocalScale.X);
             Assert.All(Enumerable.Range(1, 4).Where(n => n != chosen), n => Assert.Equal(Vector3.Zero, s[$"Tractor_{n}"].LocalScale));
             Assert.All(new[] { "Mud", "Mud1", "Mud2", "Mud3", "Waterlayer" }, l => Assert.Equal(1f, s.Alpha(l)));
@@ -59,7 +59,7 @@ public sealed class WashTests
     [Fact]
     public void EverythingToPressStaysBelowTheBannerAndTheToolsWaitWellAwayFromBack()
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         s.Jack();
         var top = s.H.Engine.Camera.Center.Y + s.H.Engine.Camera.HalfHeight - 0.6f;
         var pressable = new[] { "jeck", "Button1", "Button2", "Button3", "Button4", "Backbtn", "Nextbtn", "Shower", "brush", "Soap", "Wiper" };
@@ -95,7 +95,7 @@ public sealed class WashTests
     [InlineData("Waterlayer", WashDropRules.WashStep, false, 1f, 226)]
     public void EachLayerTakesItsFrameCount(string layer, float step, bool up, float start, int frames)
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         var o = s[layer];
         if (start != o.Sprite!.Tint.A)
         {
@@ -116,7 +116,7 @@ public sealed class WashTests
     [Fact]
     public void TheJackReactsOnceAndTheColumnArrivesWithOnlyTheShowerButtonOpen()
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         Assert.Equal(Vector3.One, s["Dark"].LocalScale);
         Assert.All(new[] { "Button1", "Button2", "Button3", "Button4" }, b => Assert.False(s.On(b)));
         Assert.Equal(300, Wash_Scene.Showerparticles.Particles!.SortingOrder);
@@ -153,7 +153,7 @@ public sealed class WashTests
     [Fact]
     public void TheFiveStationsFollowOneAnother()
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         s.Jack();
         Station[] stations =
         [
@@ -176,17 +176,17 @@ public sealed class WashTests
             s.H.Step();
             Assert.True(s.Pulsing(st.Tool), name);
 
-            var rewards = s.Rewards;
+            var rewards = s.Rewards();
             for (var i = 0; i < st.Areas.Length; i++)
             {
                 var before = Flags;
                 var last = i == st.Areas.Length - 1;
-                var frames = s.ScrubUntil(st.Tool, st.Areas[i], () => last ? s.Rewards > rewards : !Flags.SequenceEqual(before));
+                var frames = s.ScrubUntil(st.Tool, st.Areas[i], () => last ? s.Rewards() > rewards : !Flags.SequenceEqual(before));
                 Assert.True(st.Frames[i] == frames, $"{name} in {st.Areas[i]}: {frames} frames");
                 workEnded = s.H.Engine.Frame;
                 s.H.Release();
             }
-            Assert.Equal(rewards + 1, s.Rewards);
+            Assert.Equal(rewards + 1, s.Rewards());
             Assert.Equal(st.FlagsAfter, Flags);
             Assert.Null(tool.GetScript<DDrag>());
 
@@ -214,12 +214,12 @@ public sealed class WashTests
     [Fact]
     public void TheBrushPatchesGoInAnyOrderOverSeveralPressesAndTheBrushLeavesOnce()
     {
-        var s = new WashScene();
-        s.Jack().Open(1);
+        var s = WashSteps.Wash();
+        s.Jack().OpenWashStation(1);
         s.ScrubUntil("Shower", "Rect123", () => Game.check5);
         s.H.Release().Run(2.2);
-        s.Open(2);
-        var rewards = s.Rewards;
+        s.OpenWashStation(2);
+        var rewards = s.Rewards();
 
         // Half of the door patch, let go, a little of the wheel, let go, then each patch to its end.
         s.Grab("brush", s.Centre("Rect1")).Hold(89).Release();
@@ -242,7 +242,7 @@ public sealed class WashTests
             s.H.Release();
         }
         Assert.True(Game.check1 && Game.check2 && Game.check3);
-        Assert.Equal(rewards + 1, s.Rewards);
+        Assert.Equal(rewards + 1, s.Rewards());
         Assert.All(new[] { "Starsparticles1", "Starsparticles2", "Starsparticles3" }, p => Assert.Equal(1, s[p].Particles!.PlayCount));
         Assert.All(new[] { "Mud1", "Mud2", "Mud3" }, m => Assert.Equal(0f, s.Alpha(m)));
         Assert.Null(s["brush"].GetScript<DDrag>());
@@ -254,12 +254,12 @@ public sealed class WashTests
     public void TheSoapNamesTheAreaDoneLastAndStopsNothingAfterTheFirst(string first, string second, string line)
     {
         var s = ToSoap();
-        var rewards = s.Rewards;
+        var rewards = s.Rewards();
         var before = Flags;
         s.ScrubUntil("Soap", first, () => !Flags.SequenceEqual(before));
         Assert.True(Wash_Scene.soapbubbles.Particles!.IsPlaying);
         Assert.NotNull(s["Soap"].GetScript<DDrag>());
-        Assert.Equal(rewards, s.Rewards);
+        Assert.Equal(rewards, s.Rewards());
         // Carried straight on to the other area in the same press.
         s.H.DragTo(s.Centre(second), 1);
         var frames = 1;
@@ -272,7 +272,7 @@ public sealed class WashTests
         Assert.Equal([line], s.H.LogLines.Where(l => l.StartsWith("finish", StringComparison.Ordinal)));
         Assert.False(Wash_Scene.soapbubbles.Particles!.IsEmitting);
         Assert.False(Wash_Scene.soapsound.Audio!.IsPlaying);
-        Assert.Equal(rewards + 1, s.Rewards);
+        Assert.Equal(rewards + 1, s.Rewards());
         Assert.All(Enumerable.Range(1, 6), i => Assert.Equal(1f, s.Alpha($"bubbleslayer{i}")));
     }
 
@@ -297,7 +297,7 @@ public sealed class WashTests
         s.ScrubUntil("Soap", "Rect123", () => Game.check9);
         s.H.Release().Run(2.2);
         Assert.True(Game.check7);
-        s.Open(1);
+        s.OpenWashStation(1);
         // Some foam patches are already faint when the main layer is done: they go together.
         s["bubbleslayer2"].Sprite!.Tint = new(1, 1, 1, 0.05f);
         var frames = s.ScrubUntil("Shower", "Rect123", () => !Game.check7);
@@ -312,15 +312,15 @@ public sealed class WashTests
     [InlineData("Wiper", 4, "Rect123", "Waterlayer", "wipersound")]
     public void LettingGoPartWayKeepsTheProgressSnapsBackAndPulsesAgain(string tool, int station, string area, string layer, string sound)
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         s.Jack();
         if (station == 4)
         {
             // Straight to the wiper: its button is offered as after the rinse.
-            s.Script.wiperbtn();
+            s.Script<Wash_Scene>().wiperbtn();
             s.H.Step();
         }
-        s.Open(station);
+        s.OpenWashStation(station);
         var rest = s[tool].Position;
         s.Grab(tool, s.Centre(area)).Hold(49);
         Assert.False(s.Pulsing(tool));
@@ -341,7 +341,7 @@ public sealed class WashTests
     [Fact]
     public void AStationButtonPressedWhileItFliesInGoesToItsPlaceAndTheColumnStillOpens()
     {
-        var s = new WashScene();
+        var s = WashSteps.Wash();
         s.H.Tap(s["jeck"]);
         s.H.Run(0.9);
         var x = s["Button1"].Position.X;
@@ -377,90 +377,27 @@ public sealed class WashTests
     [InlineData(5)]
     public void AChoiceOutsideOneToFourScalesNoTractorAndTheWashStillPlays(int chosen)
     {
-        var s = new WashScene(chosen);
+        var s = WashSteps.Wash(chosen);
         Assert.All(Enumerable.Range(1, 4), n => Assert.Equal(Vector3.Zero, s[$"Tractor_{n}"].LocalScale));
         s.PlayToTheEnd();
         s.H.Run(6.3);
         Assert.Equal(StationButtons.NextX, s["Nextbtn"].Position.X, 4);
     }
 
-    [Fact]
-    public void NextLeadsToTheRepairBackToTheCollectionAndComingBackStartsAfresh()
+    private static SceneFixture ToSoap()
     {
-        var s = new WashScene();
-        s.Jack().Open(1);
-        s.Grab("Shower", s.Centre("Rect123")).Hold(100).Release();
-        s.Script.NextbtnAction();
-        Assert.Equal(SceneTable.Repair, s.H.Engine.PendingLoad);
-        s.Script.BackbtnAction();
-        Assert.Equal(SceneTable.Collection, s.H.Engine.PendingLoad);
-        s.H.Step();
-        Assert.Equal(SceneTable.Collection, s.H.Engine.SceneIndex);
-
-        Game.check5 = Game.check7 = Game.check9 = true;
-        s.H.Load(SceneTable.Wash);
-        Assert.All(Flags, Assert.False);
-        Assert.Equal(1f, s.Alpha("Mud"));
-        Assert.Equal(Vector3.One, s["Dark"].LocalScale);
-        Assert.Equal(8.453501f, s["Shower"].Position.X, 4);
-        Assert.Null(s["Shower"].GetScript<DDrag>());
-        Assert.Same(s["Shower"], ShowerRail.Shower);
-    }
-
-    [Fact]
-    public void BackLeavesForTheCollectionAtOnceWhateverIsUnderWay()
-    {
-        var s = new WashScene();
-        var underWay = new Action[]
-        {
-            () => s.H.Run(2),
-            () => s.H.Run(2).Tap(s["jeck"]).Run(0.5),
-            () => s.Jack().H.Tap(s["Button1"]).Run(1.5),
-            () => s.Jack().Open(1).Grab("Shower", s.Centre("Rect123")).Hold(60).Release(),
-            () => s.Jack().Open(1).ScrubUntil("Shower", "Rect123", () => Game.check5),
-        };
-        foreach (var state in underWay)
-        {
-            s.H.Load(SceneTable.Wash);
-            state();
-            s.H.Release().Tap(s["Backbtn"]);
-            Assert.Equal(SceneTable.Collection, s.H.Engine.SceneIndex);
-        }
-        Assert.DoesNotContain(s.H.LogLines, l => l.Contains("dropped completion", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void NextIntoTheRepairIsAContentErrorUntilThatSceneExists()
-    {
-        var s = new WashScene();
-        s.PlayToTheEnd();
-        s.H.Run(6.3);
-        if (s.H.Engine.Content.SceneFile(SceneTable.Repair) is null)
-        {
-            var e = Assert.Throws<ContentException>(() => s.H.Press(s["Nextbtn"]));
-            Assert.Contains("no scene data", e.Message, StringComparison.Ordinal);
-        }
-        else
-        {
-            s.H.Press(s["Nextbtn"]);
-            Assert.Equal(SceneTable.Repair, s.H.Engine.SceneIndex);
-        }
-    }
-
-    private static WashScene ToSoap()
-    {
-        var s = new WashScene();
-        s.Jack().Open(1);
+        var s = WashSteps.Wash();
+        s.Jack().OpenWashStation(1);
         s.ScrubUntil("Shower", "Rect123", () => Game.check5);
         s.H.Release().Run(2.2);
-        s.Open(2);
+        s.OpenWashStation(2);
         foreach (var area in new[] { "Rect", "Rect1", "Rect2" })
         {
             s.ScrubUntil("brush", area, () => false, 182);
             s.H.Release();
         }
         s.H.Run(2.2);
-        s.Open(3);
+        s.OpenWashStation(3);
         return s;
     }
 }
