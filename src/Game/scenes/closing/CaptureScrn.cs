@@ -2,9 +2,6 @@ using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 
-// Class and method names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>

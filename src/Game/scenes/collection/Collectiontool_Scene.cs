@@ -4,9 +4,6 @@ using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Tweens;
 
-// Class, field and method names are bound from scene data, tween completions and the drop rules by these exact spellings.
-#pragma warning disable IDE1006, CA1707, CA2211
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>

@@ -3,9 +3,6 @@ using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Method names are bound from scene data and tween completions by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 4: two wires come in, current runs through them, and the scene ends with Next.</summary>

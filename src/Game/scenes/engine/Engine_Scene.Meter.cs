@@ -2,9 +2,6 @@ using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Tweens;
 
-// Method names are bound from scene data, tween completions and the plain drag tool by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 2: the meter board slides down and four wire ends are plugged in, one at a time.</summary>

@@ -4,9 +4,6 @@ using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Method names are bound from scene data, tween completions and the drop rules by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 1: the tightener comes in, is dropped on the engine and tightens the six nuts one by one.</summary>

@@ -4,9 +4,6 @@ using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Method names are bound from scene data, tween completions and the drop rules by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 3: the cap is taken to the filler, then the bottle pours oil through it.</summary>

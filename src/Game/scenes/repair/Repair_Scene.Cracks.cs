@@ -2,8 +2,6 @@ using TractorWorkshop.Game.Effects;
 using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Tweens;
 
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 3: the drill runs along the first crack, then wobbles on the second and the third until they are gone.</summary>

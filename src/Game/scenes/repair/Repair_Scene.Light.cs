@@ -3,8 +3,6 @@ using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 1: unscrew the cracked lamp, take it away and fit a new one.</summary>

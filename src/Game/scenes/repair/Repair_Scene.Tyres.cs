@@ -3,8 +3,6 @@ using TractorWorkshop.Game.Tools;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>Station 4: the pump goes from tyre to tyre and pumps each one up, then leaves and the scene closes.</summary>

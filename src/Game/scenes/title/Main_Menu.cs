@@ -5,9 +5,6 @@ using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Class, field and method names are bound from scene data and tween completions by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Scenes;
 
 /// <summary>The title scene: the entrance, the Play wobble, the two store links, and Play to the story.</summary>
