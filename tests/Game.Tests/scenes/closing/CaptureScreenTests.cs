@@ -68,7 +68,7 @@ public sealed class CaptureScreenTests : IDisposable
         Assert.True(ButtonsShow);
         var back = Assert.Single(h.Engine.Log.Lines, l => l.Text == "btn visible");
         Assert.Equal(pressFrame + 1, back.Frame);
-        Assert.Equal([Path.Combine(data, CaptureScrn.FileName)], Directory.GetFiles(data));
+        Assert.Equal([Path.Combine(data, "screenshot.png")], Directory.GetFiles(data));
         Assert.Empty(Warnings);
     }
 
@@ -79,10 +79,10 @@ public sealed class CaptureScreenTests : IDisposable
         PressCamera();
         Assert.Equal(0f, flash.Tint.A);
         LetGo();
-        Assert.Equal(CaptureScrn.FlashAlpha, flash.Tint.A);
+        Assert.Equal(0.85f, flash.Tint.A);
 
         Frames(5);
-        Assert.InRange(flash.Tint.A, 0.01f, CaptureScrn.FlashAlpha - 0.01f);
+        Assert.InRange(flash.Tint.A, 0.01f, 0.85f - 0.01f);
         PressCamera();
         Assert.Equal(0f, flash.Tint.A);
         LetGo();
@@ -104,7 +104,7 @@ public sealed class CaptureScreenTests : IDisposable
 
         Assert.Equal(2, shots.Taken.Count);
         var file = Assert.Single(Directory.GetFiles(data));
-        Assert.Equal(CaptureScrn.FileName, Path.GetFileName(file));
+        Assert.Equal("screenshot.png", Path.GetFileName(file));
         Assert.Equal($"picture of frame {shots.Taken[1].Frame}", File.ReadAllText(file));
         Assert.True(ButtonsShow);
     }
@@ -130,14 +130,14 @@ public sealed class CaptureScreenTests : IDisposable
     public void Without_a_window_nothing_is_written_and_the_buttons_come_back_on_the_next_frame()
     {
         h.Engine.Services.Screenshots = new HeadlessScreenshots();
-        File.WriteAllText(Path.Combine(Directory.CreateDirectory(data).FullName, CaptureScrn.FileName), "the child's last picture");
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(data).FullName, "screenshot.png"), "the child's last picture");
 
         h.Press(h.Find("Capture_Button"));
         Assert.False(ButtonsShow);
         h.Release();
 
         Assert.True(ButtonsShow);
-        Assert.Equal("the child's last picture", File.ReadAllText(Path.Combine(data, CaptureScrn.FileName)));
+        Assert.Equal("the child's last picture", File.ReadAllText(Path.Combine(data, "screenshot.png")));
         Assert.Empty(Warnings);
     }
 

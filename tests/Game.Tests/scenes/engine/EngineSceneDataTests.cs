@@ -35,7 +35,7 @@ public sealed class EngineSceneDataTests
         {
             var o = s[name];
             // The board's parts are checked where they are used: with the board in place.
-            var lift = o.Parent?.Name == "Frame1" ? -Engine_Scene.FrameAwayY : 0;
+            var lift = o.Parent?.Name == "Frame1" ? -7f : 0;
             Assert.True(o.Sprite!.WorldBounds.Max.Y + lift < bandBottom, $"{name} reaches into the banner band");
         }
 
@@ -55,14 +55,14 @@ public sealed class EngineSceneDataTests
     public void SocketsAndWireEndsAreBigEnoughForSmallFingers()
     {
         var s = EngineSteps.EngineRoom();
-        foreach (var row in Drag.Wires)
+        foreach (var (end, socket, _) in EngineSteps.MeterWires)
         {
-            var (min, max) = s[row.Socket].Sprite!.WorldBounds;
-            Assert.True(max.X - min.X >= 0.8f && max.Y - min.Y >= 0.8f, $"{row.Socket} is small");
-            var c = s[row.End].Collider!;
-            Assert.True(c.Size.X >= 0.5f && c.Size.Y >= 0.5f, $"{row.End} is hard to grab");
-            Assert.Equal("Frame1", s[row.End].Parent!.Name);
-            Assert.Equal("Frame1", s[row.Socket].Parent!.Name);
+            var (min, max) = s[socket].Sprite!.WorldBounds;
+            Assert.True(max.X - min.X >= 0.8f && max.Y - min.Y >= 0.8f, $"{socket} is small");
+            var c = s[end].Collider!;
+            Assert.True(c.Size.X >= 0.5f && c.Size.Y >= 0.5f, $"{end} is hard to grab");
+            Assert.Equal("Frame1", s[end].Parent!.Name);
+            Assert.Equal("Frame1", s[socket].Parent!.Name);
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class EngineSceneStationTests
                 {
                     tightAt[nut] = s.Frame - rotation;
                     // On every nut the tightener comes to rest at the tight angle.
-                    Assert.Equal(Engine_Scene.TightAngle, tightener.LocalEulerAngles.Z, 3);
+                    Assert.Equal(72.62f, tightener.LocalEulerAngles.Z, 3);
                 }
             }
             Assert.True(s.Frame - rotation < 2000, "station 2 never opened");
@@ -70,7 +70,7 @@ public sealed class EngineSceneStationTests
         Assert.InRange(button.Position.X, -5f, -4.2f);
         Assert.True(s.Frame * Platform.Engine.FrameTime < 1.2);
         s.H.Tap(button);
-        Assert.Equal(Engine_Scene.ColumnX[0], button.Position.X);
+        Assert.Equal(-3.92f, button.Position.X);
         // adddrag (press + 1.3 s) runs before disablebtn (2.1 s): the gate must not wake a switched-off button.
         s.H.Run(2.5);
         Assert.True(s.Has<DDrag>("Tightener"));
@@ -92,23 +92,24 @@ public sealed class EngineSceneStationTests
         // The board arrives 1.3 s after the press.
         Assert.Equal(78, s.Frame - pressed);
         var pictures = new List<string>();
-        foreach (var row in Drag.Wires)
+        foreach (var (end, socket, arrowName) in EngineSteps.MeterWires)
         {
-            s.RunUntil(() => s.Has<Drag>(row.End), what: row.End);
+            var arrow = s[arrowName];
+            s.RunUntil(() => s.Has<Drag>(end), what: end);
             // Exactly one wire end is draggable, and its arrow shows.
-            Assert.Single(Drag.Wires, w => s.Has<Drag>(w.End));
-            Assert.Equal(1f, row.Arrow().Sprite!.Tint.A);
-            s.PlugIn(row.End, row.Socket);
+            Assert.Single(EngineSteps.MeterWires, w => s.Has<Drag>(w.End));
+            Assert.Equal(1f, arrow.Sprite!.Tint.A);
+            s.PlugIn(end, socket);
             pictures.Add(frame.Sprite!.Frame);
-            Assert.Equal(0f, row.Arrow().Sprite!.Tint.A);
-            Assert.Equal(Vector3.Zero, row.Arrow().LocalScale);
-            Assert.Equal(0, s.H.Engine.Tweens.CountOn(row.Arrow()));
+            Assert.Equal(0f, arrow.Sprite!.Tint.A);
+            Assert.Equal(Vector3.Zero, arrow.LocalScale);
+            Assert.Equal(0, s.H.Engine.Tweens.CountOn(arrow));
         }
         Assert.Equal(["switch-scene-2", "switch-scene-3", "switch-scene-4", "switch-scene-5"], pictures);
         Assert.Equal(["yesssss", "yes", "yes", "yes"], s.H.LogLines.Where(l => l.StartsWith("yes", StringComparison.Ordinal)));
         // Button3 opens only once the board has gone back up.
         s.RunUntil(() => s["Button3"].Button!.Enabled, what: "Button3");
-        Assert.Equal(Engine_Scene.FrameAwayY, frame.Position.Y);
+        Assert.Equal(7f, frame.Position.Y);
         Assert.NotNull(s["Button3"].GetScript<ScaleBtnEffect>());
         Assert.Equal(1, s["Starsparticles"].Particles!.PlayCount);
     }
@@ -170,9 +171,9 @@ public sealed class EngineSceneStationTests
         s.RunUntil(() => stars.PlayCount > before, what: "the stars");
         Assert.Equal(162, s.Frame - currnet);
         var next = s["Nextbtn"];
-        s.RunUntil(() => next.Position.X == StationButtons.NextX, seconds: 10, what: "Next in place");
+        s.RunUntil(() => next.Position.X == 4.01f, seconds: 10, what: "Next in place");
         Assert.Equal(462, s.Frame - currnet);
-        Assert.All(new[] { "Button1", "Button2", "Button3", "Button4" }, b => Assert.Equal(StationButtons.OutX, s[b].Position.X));
+        Assert.All(new[] { "Button1", "Button2", "Button3", "Button4" }, b => Assert.Equal(-9.98f, s[b].Position.X));
         Assert.Equal(SceneTable.Paint, s.PressAndSeeWhereItGoes(next));
     }
 

@@ -8,8 +8,9 @@ namespace TractorWorkshop.Game.Tests;
 /// <summary>The moves a child makes in the engine scene to get from one station to the next.</summary>
 public static class EngineSteps
 {
-    /// <summary>The meter board's four wires in the order they are offered: the end a child drags and its socket.</summary>
-    public static readonly (string End, string Socket)[] MeterWires = [("Rect1", "Rect2"), ("Rect7", "Rect8"), ("Rect5", "Rect6"), ("Rect3", "Rect4")];
+    /// <summary>The meter board's four wires in the order they are offered: the end a child drags, its socket and the arrow beside it.</summary>
+    public static readonly (string End, string Socket, string Arrow)[] MeterWires =
+        [("Rect1", "Rect2", "Arrow2"), ("Rect7", "Rect8", "Arrow3"), ("Rect5", "Rect6", "Arrow4"), ("Rect3", "Rect4", "Arrow5")];
 
     /// <summary>Loads the engine scene and runs its first frame.</summary>
     public static SceneFixture EngineRoom(int seed = 1) => new(SceneTable.EngineRoom, seed: seed);
@@ -76,7 +77,7 @@ public static class EngineSteps
         if (station > 2)
         {
             s.OpenEngineStation(2);
-            foreach (var (end, socket) in MeterWires)
+            foreach (var (end, socket, _) in MeterWires)
             {
                 s.PlugIn(end, socket);
             }

@@ -49,7 +49,7 @@ public sealed class RepairDataFaultTests : IDisposable
         Assert.True(code == 0, bot.Message);
         Assert.Contains("engine scene is not built yet", bot.Message, StringComparison.Ordinal);
         Assert.Equal(SceneTable.Repair, engine.SceneIndex);
-        Assert.Equal(Scenes.StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
+        Assert.Equal(4.01f, engine.Find("Nextbtn").Position.X, 4);
     }
 
     /// <summary>The game's content with only the repair scene, its object <paramref name="name"/> (and its children) taken out.</summary>

@@ -118,7 +118,7 @@ public sealed class RepairDropRuleTests
         {
             // Next was pressed once it had come to rest.
             Assert.Equal(SceneTable.EngineRoom, engine.SceneIndex);
-            Assert.Equal(StationButtons.NextX, next.Position.X, 4);
+            Assert.Equal(4.01f, next.Position.X, 4);
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class RepairTests
         s.H.Run(2.1);
         for (var n = 1; n <= 4; n++)
         {
-            Assert.Equal(Repair_Scene.ColumnX[n - 1], s[$"Button{n}"].Position.X, 4);
+            Assert.Equal(new[] { -3.92f, -3.95f, -4.04f, -4.01f }[n - 1], s[$"Button{n}"].Position.X, 4);
         }
         Assert.Equal(4.03f, s["Backbtn"].Position.X, 3);
         s.H.Step();
@@ -150,7 +150,7 @@ public sealed class RepairTests
         s.Land("Tightener");
         s.Within(6.5, () => s["Light"].GetScript<DDrag>() is not null, alreadyRun: 1);
         Assert.All(new[] { "Cracks4", "screw", "screw1" }, n => Assert.Equal(Vector3.Zero, s[n].LocalScale));
-        Assert.Equal(Repair_Scene.NewLampFrame, s["Light"].Sprite!.Frame);
+        Assert.Equal("lamp-new", s["Light"].Sprite!.Frame);
         Assert.Equal(0f, s["Tightener"].LocalEulerAngles.Z, 3);
         s.Land("Light");
         s.Within(3.5, () => s["Button2"].Button!.Enabled && s["Button2"].GetScript<ScaleBtnEffect>() is not null, alreadyRun: 1);
@@ -174,7 +174,7 @@ public sealed class RepairTests
         s.Within(4.0, () => Flat(s["nut3"].LocalPosition) != homes[2], alreadyRun: 1);
 
         s.RunUntil(() => s.Offered("Rim"));
-        Assert.Equal(Repair_Scene.NewRimFrame, s["Rim"].Sprite!.Frame);
+        Assert.Equal("rim-new", s["Rim"].Sprite!.Frame);
         Assert.All(new[] { "nut1", "nut2", "nut3", "Tightener1" }, n => Assert.Null(s[n].GetScript<DDrag>()));
         s.Land("Rim");
         var order = new[] { "nut1", "nut2", "nut3" };
@@ -351,11 +351,11 @@ public sealed class RepairTests
             }
         }
         // Between tyres and at the end the handle rests where it should.
-        Assert.Equal(Repair_Scene.HandleRestY, y[(int)(5.5 * 60)]);
-        Assert.Equal(Repair_Scene.HandleRestY, y[(int)(11.5 * 60)]);
-        Assert.Equal(Repair_Scene.HandleRestY, y[^1]);
+        Assert.Equal(0.6860108f, y[(int)(5.5 * 60)]);
+        Assert.Equal(0.6860108f, y[(int)(11.5 * 60)]);
+        Assert.Equal(0.6860108f, y[^1]);
 
-        s.Within(4.1, () => MathF.Abs(s["Nextbtn"].Position.X - StationButtons.NextX) < 1e-4f && !s.H.Engine.Tweens.On(s["Nextbtn"]).Any(t => t.TweenKind == Platform.Tweens.TweenKind.MoveTo));
+        s.Within(4.1, () => MathF.Abs(s["Nextbtn"].Position.X - 4.01f) < 1e-4f && !s.H.Engine.Tweens.On(s["Nextbtn"]).Any(t => t.TweenKind == Platform.Tweens.TweenKind.MoveTo));
         s.AssertLoads(SceneTable.EngineRoom, () => s.H.Tap(s["Nextbtn"]));
     }
 

@@ -32,7 +32,7 @@ public sealed class WashPlayTests
         Assert.Equal(0f, Wash_Scene.Waterlayer.Sprite!.Tint.A);
         if (engine.Content.SceneFile(SceneTable.Repair) is null)
         {
-            Assert.Equal(StationButtons.NextX, engine.Find("Nextbtn").Position.X, 4);
+            Assert.Equal(4.01f, engine.Find("Nextbtn").Position.X, 4);
             Assert.Contains("repair scene is not built yet", bot.Message, StringComparison.Ordinal);
         }
         else

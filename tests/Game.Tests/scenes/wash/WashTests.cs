@@ -45,7 +45,7 @@ public sealed class WashTests
             };
             foreach (var (tool, own) in areas)
             {
-                var rest = new Vector2(Wash_Scene.ToolInX, s[tool].Position.Y);
+                var rest = new Vector2(4.453501f, s[tool].Position.Y);
                 foreach (var area in own)
                 {
                     var (min, max) = s[area].Sprite!.WorldBounds;
@@ -76,7 +76,7 @@ public sealed class WashTests
             Assert.True(s[area].Sprite!.WorldBounds.Max.Y <= top, $"{area} reaches into the ad banner");
         }
         var back = s["Backbtn"].Position;
-        Assert.Equal(Wash_Scene.BackX, back.X, 4);
+        Assert.Equal(4.03f, back.X, 4);
         foreach (var tool in new[] { "Shower", "brush", "Soap", "Wiper" })
         {
             Assert.True(MathF.Abs(s[tool].Position.Y - back.Y) >= 1f, $"{tool} waits too near Back");
@@ -123,17 +123,17 @@ public sealed class WashTests
         Assert.Equal(40, Wash_Scene.soapbubbles.Particles!.SortingOrder);
         Assert.Equal(60, Wash_Scene.brushparticles.Particles!.SortingOrder);
         s.H.Run(2);
-        Assert.Equal(Wash_Scene.BackX, s["Backbtn"].Position.X, 4);
+        Assert.Equal(4.03f, s["Backbtn"].Position.X, 4);
 
         s.H.Press(s["jeck"]);
         var pressed = s.H.Engine.Time;
         s.H.Release();
         Assert.Equal("tools_19", s["jeck"].Sprite!.Frame);
-        Assert.Equal(Wash_Scene.JackWorking, s["jeck"].LocalPosition);
+        Assert.Equal(new Vector3(-0.005f, -0.069f, 0), s["jeck"].LocalPosition);
         Assert.Equal(Vector3.Zero, s["Dark"].LocalScale);
         Assert.False(s.On("jeck"));
         s.H.Tap(s["jeck"]);
-        Assert.Equal(Wash_Scene.JackWorking, s["jeck"].LocalPosition);
+        Assert.Equal(new Vector3(-0.005f, -0.069f, 0), s["jeck"].LocalPosition);
 
         var arrivals = new (string Button, float X, double At)[] { ("Button1", -3.96f, 1.2), ("Button2", -4.05f, 1.5), ("Button3", -3.98f, 1.8), ("Button4", -4.01f, 2.1) };
         foreach (var (button, x, at) in arrivals)
@@ -171,7 +171,7 @@ public sealed class WashTests
             s.H.Tap(s[$"Button{st.Button}"]);
             Assert.False(s.On($"Button{st.Button}"));
             s.H.Run(2.1);
-            Assert.Equal(Wash_Scene.ToolInX, tool.Position.X, 4);
+            Assert.Equal(4.453501f, tool.Position.X, 4);
             Assert.NotNull(tool.GetScript<DDrag>());
             s.H.Step();
             Assert.True(s.Pulsing(st.Tool), name);
@@ -191,7 +191,7 @@ public sealed class WashTests
             Assert.Null(tool.GetScript<DDrag>());
 
             s.H.Run(2.1);
-            Assert.Equal(Wash_Scene.ToolOutX, tool.Position.X, 4);
+            Assert.Equal(8.453501f, tool.Position.X, 4);
             s.H.Step();
             if (st.NextButton is int next)
             {
@@ -204,10 +204,10 @@ public sealed class WashTests
 
         // After the wiper: the column flies out, and Next is in 6.2 s after the work ended.
         s.H.Step((int)(workEnded + 371 - s.H.Engine.Frame));
-        Assert.NotEqual(StationButtons.NextX, s["Nextbtn"].Position.X);
+        Assert.NotEqual(4.01f, s["Nextbtn"].Position.X);
         s.H.Step();
-        Assert.Equal(StationButtons.NextX, s["Nextbtn"].Position.X, 4);
-        Assert.All(new[] { "Button1", "Button2", "Button3", "Button4" }, b => Assert.Equal(StationButtons.OutX, s[b].Position.X, 4));
+        Assert.Equal(4.01f, s["Nextbtn"].Position.X, 4);
+        Assert.All(new[] { "Button1", "Button2", "Button3", "Button4" }, b => Assert.Equal(-9.98f, s[b].Position.X, 4));
         Assert.DoesNotContain(s.H.LogLines, l => l.Contains("dropped completion", StringComparison.Ordinal));
     }
 
@@ -283,7 +283,7 @@ public sealed class WashTests
         // Soap only the cab, then stop: the shower cannot be fetched, but its rule must not rinse without the flag.
         s.ScrubUntil("Soap", "Rects", () => Game.check10);
         s.H.Release();
-        Wash_Scene.Shower.Position = new Vector3(Wash_Scene.ToolInX, 0, 0);
+        Wash_Scene.Shower.Position = new Vector3(4.453501f, 0, 0);
         Wash_Scene.Shower.AddScript<DDrag>();
         s.H.Step();
         var foam = s.Alpha("bubbleslayer7");
@@ -353,7 +353,7 @@ public sealed class WashTests
         Assert.False(s.On("Button1"));
         Assert.False(s.Pulsing("Button1"));
         Assert.Equal(-3.96f, s["Button1"].Position.X, 4);
-        Assert.Equal(Wash_Scene.ToolInX, s["Shower"].Position.X, 4);
+        Assert.Equal(4.453501f, s["Shower"].Position.X, 4);
         Assert.NotNull(s["Shower"].GetScript<DDrag>());
         Assert.All(new[] { "Button2", "Button3", "Button4" }, b => Assert.False(s.On(b)));
         Assert.DoesNotContain(s.H.LogLines, l => l.Contains("dropped completion", StringComparison.Ordinal));
@@ -381,7 +381,7 @@ public sealed class WashTests
         Assert.All(Enumerable.Range(1, 4), n => Assert.Equal(Vector3.Zero, s[$"Tractor_{n}"].LocalScale));
         s.PlayToTheEnd();
         s.H.Run(6.3);
-        Assert.Equal(StationButtons.NextX, s["Nextbtn"].Position.X, 4);
+        Assert.Equal(4.01f, s["Nextbtn"].Position.X, 4);
     }
 
     private static SceneFixture ToSoap()
