@@ -14,10 +14,7 @@ public sealed partial class Repair_Scene
     /// <summary>Station 1 opens: the lamp housing zooms in and the screwdriver comes.</summary>
     public void Button_1Action()
     {
-        OpenStation(1);
-        bg1.Sprite!.Tint = Shown;
-        Tweens.ScaleTo(Circle, x: 1, y: 1).Time(1.3).Ease(EaseType.Linear);
-        Tweens.MoveTo(Tightener, x: 3.093111f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag), Object);
+        OpenZoomStation(1, Circle, Tightener, nameof(adddrag));
     }
 
     /// <summary>The screwdriver has arrived: it can be dragged and pulses.</summary>
@@ -64,10 +61,7 @@ public sealed partial class Repair_Scene
     }
 
     /// <summary>The new lamp is here: it can be dragged and pulses.</summary>
-    public void pastelight()
-    {
-        StandardSteps.OfferTool(Light);
-    }
+    public void pastelight() => StandardSteps.OfferTool(Light);
 
     /// <summary>The new lamp was dropped on the housing: it goes into its place.</summary>
     public void Nextfunction1() =>

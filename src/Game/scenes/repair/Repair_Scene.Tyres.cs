@@ -22,10 +22,7 @@ public sealed partial class Repair_Scene
     }
 
     /// <summary>The pump has arrived: it can be dragged and pulses.</summary>
-    public void adddrag123()
-    {
-        StandardSteps.OfferTool(Pump);
-    }
+    public void adddrag123() => StandardSteps.OfferTool(Pump);
 
     /// <summary>The pump was dropped on the tractor: it goes to the first tyre.</summary>
     public void pumpos() =>

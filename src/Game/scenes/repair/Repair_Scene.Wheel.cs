@@ -18,17 +18,11 @@ public sealed partial class Repair_Scene
     /// <summary>Station 2 opens: the wheel hub zooms in and the wrench comes.</summary>
     public void Button_2Action()
     {
-        OpenStation(2);
-        bg1.Sprite!.Tint = Shown;
-        Tweens.ScaleTo(Circle1, x: 1, y: 1).Time(1.3).Ease(EaseType.Linear);
-        Tweens.MoveTo(Tightener1, x: 3.093111f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(nameof(adddrag1), Object);
+        OpenZoomStation(2, Circle1, Tightener1, nameof(adddrag1));
     }
 
     /// <summary>The wrench has arrived: it can be dragged and pulses.</summary>
-    public void adddrag1()
-    {
-        StandardSteps.OfferTool(Tightener1);
-    }
+    public void adddrag1() => StandardSteps.OfferTool(Tightener1);
 
     /// <summary>The wrench was dropped on the wheel (first time): it goes onto the first nut.</summary>
     public void Nextfunction3() =>
@@ -89,40 +83,28 @@ public sealed partial class Repair_Scene
     }
 
     /// <summary>The new rim can be dragged and pulses.</summary>
-    public void adddragrim()
-    {
-        StandardSteps.OfferTool(Rim);
-    }
+    public void adddragrim() => StandardSteps.OfferTool(Rim);
 
     /// <summary>The rim was dropped on the wheel: it goes into place.</summary>
     public void rimplacement() =>
         Tweens.MoveTo(Rim, x: -0.3161123f, y: -0.01190418f).Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(adddraginnuts), Object);
 
     /// <summary>The rim is on: the first nut can be dragged.</summary>
-    public void adddraginnuts()
-    {
-        StandardSteps.OfferTool(nut1);
-    }
+    public void adddraginnuts() => StandardSteps.OfferTool(nut1);
 
     /// <summary>The first nut was dropped: it goes onto its stud.</summary>
     public void nut1Action() =>
         Tweens.MoveTo(nut1, x: -0.5211967f, y: 0.3923934f).Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(adddraginnuts2), Object);
 
     /// <summary>The second nut can be dragged.</summary>
-    public void adddraginnuts2()
-    {
-        StandardSteps.OfferTool(nut2);
-    }
+    public void adddraginnuts2() => StandardSteps.OfferTool(nut2);
 
     /// <summary>The second nut was dropped: it goes onto its stud.</summary>
     public void nut1Action1() =>
         Tweens.MoveTo(nut2, x: -0.5723935f, y: -0.08387434f).Time(1).Delay(0.3).Ease(EaseType.Linear).OnComplete(nameof(adddraginnuts21), Object);
 
     /// <summary>The third nut can be dragged.</summary>
-    public void adddraginnuts21()
-    {
-        StandardSteps.OfferTool(nut3);
-    }
+    public void adddraginnuts21() => StandardSteps.OfferTool(nut3);
 
     /// <summary>The third nut was dropped: it goes onto its stud.</summary>
     public void nut1Action2() =>

@@ -150,6 +150,18 @@ public sealed partial class Repair_Scene : Script
     /// <summary>Back: to the wash.</summary>
     public void BackbtnAction() => Engine.LoadScene(SceneTable.BackOf(SceneTable.Repair));
 
+    /// <summary>
+    /// Stations 1 and 2 open alike: their button is opened, the backdrop dims, the station's zoom circle opens over the
+    /// part and its first tool comes in.
+    /// </summary>
+    private void OpenZoomStation(int n, SceneObject circle, SceneObject tool, string arrived)
+    {
+        OpenStation(n);
+        bg1.Sprite!.Tint = Shown;
+        Tweens.ScaleTo(circle, x: 1, y: 1).Time(1.3).Ease(EaseType.Linear);
+        Tweens.MoveTo(tool, x: 3.093111f).Time(1).Delay(1.1).Ease(EaseType.InOutBack).OnComplete(arrived, Object);
+    }
+
     /// <summary>A station button was pressed: its pulse script stops too (see <see cref="StationButtons.Open"/>).</summary>
     private void OpenStation(int n)
     {
