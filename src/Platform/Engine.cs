@@ -13,16 +13,6 @@ using TractorWorkshop.Platform.Tweens;
 
 namespace TractorWorkshop.Platform;
 
-/// <summary>Takes the pointer before the scene does while it is active (a full-screen ad, for example).</summary>
-public interface IPointerOverlay
-{
-    /// <summary>True while the overlay takes every press.</summary>
-    bool Active { get; }
-
-    /// <summary>A press began at <paramref name="world"/> while the overlay was active.</summary>
-    void Press(Vector2 world);
-}
-
 /// <summary>
 /// One engine instance: the clock, the running scene and the objects that survive loads, the script lifecycle,
 /// tweens, delayed sequences, invocations, messages, input, camera and log. It runs headless; a host draws it.
@@ -251,7 +241,7 @@ public sealed class Engine
                 Log.Warning(suspicion);
             }
         }
-        Install(build);
+        World.Install(build);
     }
 
     // What scene data does that is legal but likely a mistake is said once per run, not at every visit.
@@ -260,8 +250,7 @@ public sealed class Engine
     /// <summary>Replaces the running scene with one built in code (tests); its scripts start on the next frame.</summary>
     public GameScene NewScene(string name = "test", int index = 0)
     {
-        EndScene();
-        World.Scene = new GameScene(name, index);
+        World.Replace(new GameScene(name, index));
         return Scene;
     }
 
@@ -350,47 +339,9 @@ public sealed class Engine
         World.Walk(ref animators);
     }
 
-    private void Install(SceneBuild build)
-    {
-        PrepareScripts(build);
-        EndScene();
-        // A press that hid the cursor may never see its release (the scene it began in is gone).
-        Services.Cursor.Visible = true;
-        World.Scene = build.Scene;
-        foreach (var o in build.Objects)
-        {
-            World.Join(o);
-        }
-        foreach (var (obj, script) in build.Scripts)
-        {
-            obj.AddScript(script);
-        }
-        foreach (var o in build.Objects)
-        {
-            if (Lifecycle.IsQueuedForDestroy(o))
-            {
-                continue;
-            }
-            foreach (var kind in PartKinds.All)
-            {
-                kind.Start?.Invoke(o, build);
-            }
-        }
-        SceneLoadCount++;
-        SceneLoaded?.Invoke(Scene);
-    }
-
     // A script class's messages and frame hooks are read once per process, so no first send or first start in a frame
     // pays for it: a scene's load does it for the scene's own classes, and every class the game may attach later (those
     // its events add) is done on a worker from the engine's start, off the way to the first picture.
-    private void PrepareScripts(SceneBuild build)
-    {
-        foreach (var (_, script) in build.Scripts)
-        {
-            Messages.Prepare(script.GetType());
-        }
-    }
-
     private static void PrepareAll(Type[] types) => Task.Run(() =>
     {
         foreach (var type in types)
@@ -399,28 +350,15 @@ public sealed class Engine
         }
     });
 
-    private void EndScene()
+    /// <summary>A scene has been installed: counted, and told to whoever listens.</summary>
+    internal void AnnounceLoaded()
     {
-        Router.Forget();
-        Array.Clear(screenKeys);
-        foreach (var o in Scene.Objects.ToArray())
-        {
-            if (!IsPersistent(o))
-            {
-                o.Destroyed = true;
-                foreach (var s in o.Scripts.ToArray())
-                {
-                    s.Removed = true;
-                    s.OnDestroy();
-                }
-            }
-        }
-        bool Keep(SceneObject o) => !o.Destroyed && IsPersistent(o);
-        Tweens.Clear(Keep);
-        Sequences.Clear(s => Keep(s.Object));
-        Invokes.Clear(s => Keep(s.Object));
-        Lifecycle.Clear(s => Keep(s.Object));
+        SceneLoadCount++;
+        SceneLoaded?.Invoke(Scene);
     }
+
+    /// <summary>The on-screen pedals let go: a new scene starts with none held.</summary>
+    internal void ReleaseScreenKeys() => Array.Clear(screenKeys);
 
     internal void DestroyNow(SceneObject obj)
     {
@@ -453,37 +391,3 @@ public sealed class Engine
         }
     }
 }
-
-/// <summary>One named stage of a frame.</summary>
-public sealed record FrameStage(string Name, FrameStageKind Kind);
-
-/// <summary>What a stage of the frame does (see <see cref="Engine.Stages"/> for their order).</summary>
-public enum FrameStageKind
-{
-    /// <summary>Scripts attached since the last frame start.</summary>
-    Start,
-
-    /// <summary>The physics step, then the scripts' physics hooks.</summary>
-    Physics,
-
-    /// <summary>Presses, drags and releases go to objects.</summary>
-    Pointer,
-
-    /// <summary>Per-frame script updates.</summary>
-    Update,
-
-    /// <summary>Sprite animators advance.</summary>
-    Animators,
-
-    /// <summary>Tweens start, advance and complete.</summary>
-    Tweens,
-
-    /// <summary>Delayed sequences, then invocations.</summary>
-    Sequences,
-
-    /// <summary>Removals, destruction and a requested scene load.</summary>
-    EndOfFrame,
-}
-
-/// <summary>A scene object or path that code looked up by name is missing: a fault of the scene data.</summary>
-public sealed class SceneLookupException(string message) : Exception(message);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Scripting;
 
 namespace TractorWorkshop.Platform;
 
@@ -107,6 +109,51 @@ public sealed class World
         return o;
     }
 
+    /// <summary>
+    /// Replaces the running scene with <paramref name="build"/>: the old scene ends (its objects, tweens, sequences,
+    /// invocations and scripts; the survivors stay), the new scene's objects join, their scripts are attached and each
+    /// part kind starts; its scripts start on the next frame. A class's messages are bound first, so no send in a frame
+    /// pays for it.
+    /// </summary>
+    internal void Install(SceneBuild build)
+    {
+        foreach (var (_, script) in build.Scripts)
+        {
+            Messages.Prepare(script.GetType());
+        }
+        EndScene();
+        // A press that hid the cursor may never see its release (the scene it began in is gone).
+        engine.Services.Cursor.Visible = true;
+        Scene = build.Scene;
+        foreach (var o in build.Objects)
+        {
+            Join(o);
+        }
+        foreach (var (obj, script) in build.Scripts)
+        {
+            obj.AddScript(script);
+        }
+        foreach (var o in build.Objects)
+        {
+            if (engine.Lifecycle.IsQueuedForDestroy(o))
+            {
+                continue;
+            }
+            foreach (var kind in PartKinds.All)
+            {
+                kind.Start?.Invoke(o, build);
+            }
+        }
+        engine.AnnounceLoaded();
+    }
+
+    /// <summary>Replaces the running scene with an empty one built in code (tests); the old one ends as for a load.</summary>
+    internal void Replace(GameScene scene)
+    {
+        EndScene();
+        Scene = scene;
+    }
+
     /// <summary>Keeps <paramref name="obj"/>'s root and its children across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
@@ -146,6 +193,30 @@ public sealed class World
         removing.RemoveRange(first, removing.Count - first);
         survivors.Remove(obj);
         obj.DetachFromParent();
+    }
+
+    // Everything of the running scene ends; the survivors, their tweens, sequences, invocations and scripts go on.
+    private void EndScene()
+    {
+        engine.Router.Forget();
+        engine.ReleaseScreenKeys();
+        foreach (var o in Scene.Objects.ToArray())
+        {
+            if (!IsSurvivor(o))
+            {
+                o.Destroyed = true;
+                foreach (var s in o.Scripts.ToArray())
+                {
+                    s.Removed = true;
+                    s.OnDestroy();
+                }
+            }
+        }
+        bool Keep(SceneObject o) => !o.Destroyed && IsSurvivor(o);
+        engine.Tweens.Clear(Keep);
+        engine.Sequences.Clear(s => Keep(s.Object));
+        engine.Invokes.Clear(s => Keep(s.Object));
+        engine.Lifecycle.Clear(s => Keep(s.Object));
     }
 
     private static SceneObject RootOf(SceneObject obj)

@@ -110,7 +110,7 @@ public sealed class ArtResidencyTests
         Assert.Equal(Tractors, visits[2].Resident.Where(Tractors.Contains).Order(StringComparer.Ordinal));
         for (var i = 0; i < visits.Count; i++)
         {
-            if (SceneArt.ShowTheChosenTractor.Contains(visits[i].Scene))
+            if (Game.Scenes.ChosenTractor.ShownAlone.Contains(visits[i].Scene))
             {
                 // (The closing also makes the story's own red tractor ready, for the next round.)
                 var kept = visits[i].Scene == SceneTable.Closing ? new[] { chosen[i], 1 } : [chosen[i]];

@@ -72,7 +72,8 @@ public sealed class AtlasNamesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ perFrame: yes", "art/backs/atlas.json:")]
+    [InlineData("{ perFrame: yes", "art/backs/atlas.json: malformed JSON at line 1")]
+    [InlineData("""{ "tractor": 1, "tractor": 2 }""", "art/backs/atlas.json: malformed JSON")]
     [InlineData("""{ "tractor": 5 }""", "art/backs/atlas.json: tractor is a tractor number, 1 to 4")]
     [InlineData("""{ "byTractor": { "sky": "one" } }""", "art/backs/atlas.json: byTractor.sky is a tractor number, 1 to 4")]
     [InlineData("""{ "byTractor": [] }""", "art/backs/atlas.json: byTractor is an object")]

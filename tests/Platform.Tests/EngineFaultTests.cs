@@ -155,10 +155,8 @@ public sealed class Sender : Script
 /// <summary>A scene script that finds its objects through field declarations.</summary>
 public sealed class Binds : Script
 {
-#pragma warning disable CA2211, IDE1006 // a class-wide reference, spelt as scene scripts spell them
     [LooksUp("Soap")]
     public static SceneObject? soap;
-#pragma warning restore CA2211, IDE1006
 
 #pragma warning disable CA1051 // scene scripts keep their references in fields
     [LooksUp]

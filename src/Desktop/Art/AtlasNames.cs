@@ -138,7 +138,7 @@ public static class AtlasNames
         var shown = $"art/{collection}/{SettingsFile}";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = Json.Parse(File.ReadAllText(path), shown);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -169,7 +169,7 @@ public static class AtlasNames
             }
             return new Settings(perFrame, tractor, byTractor, apart);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException($"{shown}: {e.Message}", e);
         }

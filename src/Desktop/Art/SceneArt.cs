@@ -35,15 +35,6 @@ public sealed class SceneArt
     /// <summary>The confetti the window rains over a scene whose last station is done.</summary>
     public const string Confetti = "fx";
 
-    /// <summary>
-    /// The scenes that show only the tractor the child chose: their data holds all four (the others at scale zero),
-    /// and the engine room a bay for each, so there the art of the other three is never made ready.
-    /// </summary>
-    public static readonly IReadOnlySet<int> ShowTheChosenTractor = new HashSet<int>
-    {
-        SceneTable.Wash, SceneTable.Repair, SceneTable.EngineRoom, SceneTable.Paint, SceneTable.Closing,
-    };
-
     // Beyond the camera's view by this much still counts as in it: a sprite about to slide in.
     private const float ViewMargin = 0.5f;
 
@@ -180,7 +171,7 @@ public sealed class SceneArt
     /// </summary>
     public static void KeepChosen(SpriteCatalog sprites, HashSet<string> atlases, int scene, int chosen, List<string> scratch)
     {
-        if (!ShowTheChosenTractor.Contains(scene))
+        if (!ChosenTractor.ShownAlone.Contains(scene))
         {
             return;
         }

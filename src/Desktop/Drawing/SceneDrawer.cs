@@ -24,17 +24,11 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     // Room for every object of the busiest scene from the start, so no frame grows a list.
     private readonly List<SceneObject> objects = new(1024);
     private readonly List<DrawEntry> entries = new(1024);
-    private readonly Dictionary<ParticlePreset, ArtFrame[]> presetFrames = [];
 
-    // After new textures came in, each preset's frames are looked up again into the array it had (same count, same
-    // art): a scene change makes no garbage for the particles' frames.
-    private readonly Dictionary<ParticlePreset, ArtFrame[]> staleFrames = [];
-    private readonly Dictionary<ParticlePreset, (string Collection, string[] Frames)> presetSprites = [];
-    private readonly List<ArtFrame> frameScratch = [];
+    private readonly ParticleFrames particleFrames = new(art);
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;
-    private GlyphWarmer? warmer;
-    private int artVersion = -1;
+    private TextWarmup? warmup;
     private float ppu;
     private float cx;
     private float cy;
@@ -96,16 +90,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             measured.Clear();
             measuredScene = engine.Scene;
         }
-        if (art.Version != artVersion)
-        {
-            // Textures were swapped in or let go: the kept particle frames may point at old ones.
-            foreach (var (preset, frames) in presetFrames)
-            {
-                staleFrames[preset] = frames;
-            }
-            presetFrames.Clear();
-            artVersion = art.Version;
-        }
+        particleFrames.Refresh();
         Collect(engine, objects, survivors);
         entries.Clear();
         for (var i = 0; i < objects.Count; i++)
@@ -207,7 +192,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     }
 
     /// <summary>How many frames a preset's particles pick from.</summary>
-    public int FrameCount(ParticlePreset preset) => FramesOf(preset).Length;
+    public int FrameCount(ParticlePreset preset) => particleFrames.Of(preset).Length;
 
     private Vector2 Screen(float wx, float wy, float halfHpx) => new((wx - cx) * ppu + halfW, (cy - wy) * ppu + halfHpx);
 
@@ -338,36 +323,21 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             return;
         }
-        warmer ??= new GlyphWarmer(batch.GraphicsDevice);
-        for (var i = 0; i < objects.Count; i++)
-        {
-            if (objects[i].Text is not { } t || string.IsNullOrEmpty(t.Value))
-            {
-                continue;
-            }
-            var px = Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
-            if (t.Outline.A > 0.001f)
-            {
-                var baked = outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A)).GetFont(px);
-                var pad = OutlinedFonts.Padding(OutlinedFonts.Radius(px));
-                baked.DrawText(warmer, t.Value, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
-                baked.DrawText(warmer, Digits, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
-            }
-            else
-            {
-                var font = fonts.GetFont(px);
-                font.DrawText(warmer, t.Value, Vector2.Zero, Color.White);
-                font.DrawText(warmer, Digits, Vector2.Zero, Color.White);
-            }
-        }
+        warmup ??= new TextWarmup(batch.GraphicsDevice, fonts, outlined);
+        warmup.Warm(objects, ppu);
     }
 
-    private const string Digits = "0123456789";
+    /// <summary>The pixel size label <paramref name="t"/> is drawn at, at <paramref name="ppu"/> pixels per unit.</summary>
+    internal static int PixelSize(TextLabel t, float ppu) => Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
+
+    /// <summary>The font with the outline of label <paramref name="t"/> baked into its glyphs, at <paramref name="px"/>.</summary>
+    internal static DynamicSpriteFont OutlinedFont(OutlinedFonts outlined, TextLabel t, int px) =>
+        outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A)).GetFont(px);
 
     private void DrawText(SceneObject o, float halfHpx)
     {
         var t = o.Text!;
-        var px = Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
+        var px = PixelSize(t, ppu);
         var font = fonts.GetFont(px);
         var size = Measure(t, font, px);
         var k = t.Size / px;
@@ -383,8 +353,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         if (t.Outline.A > 0.001f)
         {
             // The outline and both colours are in the glyphs: one quad each, faded by the label's alpha.
-            var baked = outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A))
-                .GetFont(px);
+            var baked = OutlinedFont(outlined, t, px);
             var fade = Math.Clamp(t.Color.A, 0, 1);
             batch.TextColor = new Color(fade, fade, fade, fade);
             // A stroked glyph's box grows by the padding on every side but keeps its corner: draw it back by as much.
@@ -416,7 +385,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     {
         var s = particles.StateOf(emitter);
         var preset = emitter.Preset;
-        var frames = FramesOf(preset);
+        var frames = particleFrames.Of(preset);
         if (frames.Length == 0)
         {
             return;
@@ -442,66 +411,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     }
 
     /// <summary>Works out ahead which frames each of <paramref name="presets"/> picks from (a folder listing for "fx/confetti-*").</summary>
-    public void KnowParticles(IEnumerable<ParticlePreset> presets)
-    {
-        foreach (var p in presets)
-        {
-            SpriteOf(p);
-        }
-    }
-
-    // A preset's collection and the frames its particles pick from ("fx/star", or "fx/confetti-*" for every frame so
-    // named), worked out once.
-    private (string Collection, string[] Frames) SpriteOf(ParticlePreset preset)
-    {
-        if (!presetSprites.TryGetValue(preset, out var sprite))
-        {
-            var slash = preset.Sprite.IndexOf('/', StringComparison.Ordinal);
-            if (slash <= 0)
-            {
-                sprite = ("", []);
-            }
-            else
-            {
-                var collection = preset.Sprite[..slash];
-                var frame = preset.Sprite[(slash + 1)..];
-                sprite = frame.EndsWith('*')
-                    ? (collection, [.. art.FrameNames(collection).Where(n => n.StartsWith(frame[..^1], StringComparison.Ordinal))])
-                    : (collection, [frame]);
-            }
-            presetSprites[preset] = sprite;
-        }
-        return sprite;
-    }
-
-    private ArtFrame[] FramesOf(ParticlePreset preset)
-    {
-        if (presetFrames.TryGetValue(preset, out var frames))
-        {
-            return frames;
-        }
-        var list = frameScratch;
-        list.Clear();
-        var (collection, names) = SpriteOf(preset);
-        foreach (var name in names)
-        {
-            if (art.TryGet(collection, name, out var f))
-            {
-                list.Add(f);
-            }
-        }
-        if (staleFrames.Remove(preset, out var old) && old.Length == list.Count)
-        {
-            list.CopyTo(old);
-            frames = old;
-        }
-        else
-        {
-            frames = [.. list];
-        }
-        presetFrames[preset] = frames;
-        return frames;
-    }
+    public void KnowParticles(IEnumerable<ParticlePreset> presets) => particleFrames.Know(presets);
 
     // A button made of parts darkens every part while it is held.
     private static bool IsHeld(SceneObject o)

@@ -13,6 +13,7 @@ using TractorWorkshop.Desktop.Services;
 using TractorWorkshop.Desktop.Window.Events;
 using TractorWorkshop.Game.Autoplay;
 using TractorWorkshop.Game.Core;
+using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
@@ -188,7 +189,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
         // each scene's art is made ready while the one before plays, and what no scene in view needs is let go.
         var scenes = new SceneArt(content.Root);
-        residency = new ArtResidency(art, scenes, () => GameManager.Instance.i_selectedChar);
+        residency = new ArtResidency(art, scenes, () => ChosenTractor.Number);
         firstCollections.AddRange(built.FirstPicture);
     }
 

@@ -2,9 +2,6 @@ using System.Globalization;
 using TractorWorkshop.Platform.Ads;
 using TractorWorkshop.Platform.Scripting;
 
-// Class, field and method names are bound from scene data and called by scene scripts by these exact spellings.
-#pragma warning disable IDE1006, CA1707
-
 namespace TractorWorkshop.Game.Ads;
 
 /// <summary>

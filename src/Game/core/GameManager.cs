@@ -1,6 +1,3 @@
-// Field names are part of the contract with the scene scripts and keep their exact spelling.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Core;
 
 /// <summary>The one game-wide state: the chosen tractor, the current scene's counter and step flags, paint and decals.</summary>

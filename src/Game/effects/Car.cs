@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Input;
 using TractorWorkshop.Platform.Scripting;
 
-// Class and field names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>A physics vehicle driven by the horizontal axis (arrows or A and D) and braked by the space key.</summary>

@@ -2,9 +2,6 @@ using TractorWorkshop.Game.Core;
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 
-// Class, field and method names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>

@@ -3,9 +3,6 @@ using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// The class name is bound from scene data by this exact spelling.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>A vehicle's companion that clears the step flags 5 to 10 at its start.</summary>

@@ -2,9 +2,6 @@ using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Field names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>A pointer swinging between where it is 0.1 s after its start and that point plus (<see cref="xAxis"/>, <see cref="yAxis"/>).</summary>

@@ -4,9 +4,6 @@ using TractorWorkshop.Platform.Input;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// Field and method names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>

@@ -5,9 +5,6 @@ using TractorWorkshop.Platform.Physics;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// Field names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>

@@ -4,9 +4,6 @@ using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Sequences;
 using TractorWorkshop.Platform.Tweens;
 
-// Class, field and method names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>

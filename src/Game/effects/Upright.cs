@@ -3,9 +3,6 @@ using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Physics;
 using TractorWorkshop.Platform.Scripting;
 
-// The field names are bound from scene data by these exact spellings.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>

@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Tweens;
 
-// The field name is bound from scene data by this exact spelling.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>A wheel rolling at <see cref="degreesPerSecond"/> (clockwise when positive: driving to the right) until its tweens are stopped.</summary>

@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Tweens;
 
-// The class name is bound from scene data by this exact spelling.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>One jelly wobble 2.5 s after the start (wide, tall, back to 1), then rest.</summary>

@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Tweens;
 
-// The class and field names are bound from scene data and code by these exact spellings.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>A repeating punch of the scale around the object's own scale, lasting <see cref="time"/> seconds.</summary>

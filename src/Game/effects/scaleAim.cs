@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Scripting;
 using TractorWorkshop.Platform.Tweens;
 
-// The class name is bound from scene data by this exact spelling.
-#pragma warning disable IDE1006
-
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>An elastic pulse 0.1 larger than the scale the object starts with, whatever that scale is.</summary>

@@ -2,9 +2,6 @@ using System.Numerics;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// The class and field names are part of the contract with scene data and the scene scripts.
-#pragma warning disable IDE1006, CA1707, CA2211
-
 namespace TractorWorkshop.Game.Tools;
 
 /// <summary>

@@ -4,9 +4,6 @@ using TractorWorkshop.Game.Scenes;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// The class and field names are part of the contract with scene data and the engine scene's script.
-#pragma warning disable IDE1006, CA1707, CA2211
-
 namespace TractorWorkshop.Game.Tools;
 
 /// <summary>

@@ -1,6 +1,3 @@
-// The class and field names are part of the contract with scene data.
-#pragma warning disable IDE1006, CA2211
-
 using System.Numerics;
 
 namespace TractorWorkshop.Game.Tools;

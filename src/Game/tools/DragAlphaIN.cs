@@ -1,5 +1,4 @@
 // The class name is part of the contract with scene data.
-#pragma warning disable IDE1006
 
 namespace TractorWorkshop.Game.Tools;
 

@@ -3,9 +3,6 @@ using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
 using TractorWorkshop.Platform.Scripting;
 
-// The class and field names are part of the contract with scene data.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Game.Tools;
 
 /// <summary>

@@ -39,7 +39,7 @@ public static class StandardSteps
     }
 
     /// <summary>Offers a tool that has arrived: it can be dragged and it pulses.</summary>
-    public static void Offer(SceneObject tool)
+    public static void OfferTool(SceneObject tool)
     {
         tool.AddScript<DDrag>();
         tool.AddScript<ScaleBtnEffect>();

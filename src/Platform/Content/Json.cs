@@ -1,10 +1,13 @@
-using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using TractorWorkshop.Platform.Rendering;
 
 namespace TractorWorkshop.Platform.Content;
 
-/// <summary>Small readers shared by the content parsers (comments and trailing commas allowed).</summary>
+/// <summary>
+/// The one way content files are parsed (comments and trailing commas allowed, a key given twice a fault), and the colour
+/// reader the field readers share. Every file's fields are then read through <see cref="JsonFields"/>.
+/// </summary>
 public static class Json
 {
     /// <summary>Parser options for all content files (a key given twice is a fault: which one was meant is unknown).</summary>
@@ -17,46 +20,49 @@ public static class Json
         return i > 0 ? message[..i] : message;
     }
 
-    /// <summary>A number field, or the default when absent.</summary>
-    public static float Float(JsonElement e, string name, float fallback) =>
-        e.TryGetProperty(name, out var v) ? Number(v, name) : fallback;
-
-    /// <summary>A boolean field, or the default when absent.</summary>
-    public static bool Bool(JsonElement e, string name, bool fallback)
+    /// <summary>
+    /// Parses <paramref name="text"/>, the content file <paramref name="source"/>, with <see cref="Options"/>. Text that is
+    /// not JSON (or gives a key twice) is a fault naming the file, the line and the column, raised as
+    /// <paramref name="fail"/>'s exception (a <see cref="ContentException"/> when unset).
+    /// </summary>
+    public static JsonDocument Parse(string text, string source, Func<string, Exception>? fail = null)
     {
-        if (!e.TryGetProperty(name, out var v))
+        try
         {
-            return fallback;
+            return JsonDocument.Parse(text, Options);
         }
-        return v.ValueKind switch
+        catch (JsonException e)
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new FormatException($"\"{name}\" must be true or false"),
-        };
+            throw Malformed(e, source, fail);
+        }
     }
 
-    /// <summary>A number (JSON numbers are culture-free).</summary>
-    public static float Number(JsonElement v, string what) =>
+    /// <summary>As <see cref="Parse"/>, as an editable tree (scene data and templates, which are expanded before reading).</summary>
+    public static JsonNode? ParseNode(string text, string source, Func<string, Exception>? fail = null)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: Options);
+        }
+        catch (JsonException e)
+        {
+            throw Malformed(e, source, fail);
+        }
+    }
+
+    private static Exception Malformed(JsonException e, string source, Func<string, Exception>? fail)
+    {
+        var at = e.LineNumber is long line ? $" at line {line + 1}, column {e.BytePositionInLine + 1}" : "";
+        var message = $"{source}: malformed JSON{at}: {FirstSentence(e.Message)}";
+        return fail?.Invoke(message) ?? new ContentException(message, e);
+    }
+
+    // A number (JSON numbers are culture-free).
+    private static float Number(JsonElement v, string what) =>
         v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw new FormatException($"\"{what}\" must be a number");
 
-    /// <summary>A two-number range [min, max] (a single number means min = max).</summary>
-    public static Vector2 Range(JsonElement e, string name, Vector2 fallback)
-    {
-        if (!e.TryGetProperty(name, out var v))
-        {
-            return fallback;
-        }
-        if (v.ValueKind == JsonValueKind.Number)
-        {
-            return new Vector2(v.GetSingle());
-        }
-        var a = Floats(v, name, 2);
-        return new Vector2(a[0], a[1]);
-    }
-
-    /// <summary>An array of exactly <paramref name="count"/> numbers.</summary>
-    public static float[] Floats(JsonElement v, string what, int count)
+    // An array of exactly count numbers.
+    private static float[] Floats(JsonElement v, string what, int count)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
         {
@@ -69,18 +75,6 @@ public static class Json
             a[i++] = Number(x, what);
         }
         return a;
-    }
-
-    /// <summary>A vector [x, y, z] (or [x, y] with z 0).</summary>
-    public static Vector3 Vector(JsonElement v, string what)
-    {
-        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2)
-        {
-            var b = Floats(v, what, 2);
-            return new Vector3(b[0], b[1], 0);
-        }
-        var a = Floats(v, what, 3);
-        return new Vector3(a[0], a[1], a[2]);
     }
 
     /// <summary>A colour [r, g, b, a] (or [r, g, b]) with channels 0…1, or "#rrggbb" / "#rrggbbaa".</summary>

@@ -49,8 +49,9 @@ public sealed class ParticleCatalog
     /// <summary>Parses a preset from JSON text; every value is checked against what a child's screen can hold.</summary>
     public static ParticlePreset Parse(string name, string json)
     {
-        using var doc = JsonDocument.Parse(json, Json.Options);
-        var r = new JsonFields(doc.RootElement, $"particles/{name}.json", "");
+        var source = $"particles/{name}.json";
+        using var doc = Json.Parse(json, source);
+        var r = new JsonFields(doc.RootElement, source, "");
         var d = new ParticlePreset();
         var p = new ParticlePreset
         {

@@ -53,16 +53,7 @@ public sealed class SceneLoader
         void Error(string message) =>
             errors.Add(message.StartsWith(file, StringComparison.Ordinal) || message.StartsWith("templates/", StringComparison.Ordinal) ? message : $"{file}: {message}");
 
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(json, documentOptions: Json.Options);
-        }
-        catch (JsonException e)
-        {
-            var at = e.LineNumber is long line ? $" at line {line + 1}, column {e.BytePositionInLine + 1}" : "";
-            throw new ContentException($"{file}: malformed JSON{at}: {Json.FirstSentence(e.Message)}", e);
-        }
+        var root = Json.ParseNode(json, file);
         if (root is not JsonObject top)
         {
             throw new ContentException($"{file}: the top level must be an object");

@@ -144,12 +144,14 @@ internal sealed class TemplateExpander(ContentCatalog content)
         }
         try
         {
-            template = JsonNode.Parse(File.ReadAllText(content.TemplateFile(name)), documentOptions: Json.Options) as JsonObject
-                ?? throw new FormatException("the template must be one object");
+            var shown = $"templates/{name}.json";
+            template = Json.ParseNode(File.ReadAllText(content.TemplateFile(name)), shown, static m => new FormatException(m)) as JsonObject
+                ?? throw new FormatException($"{shown}: the template must be one object");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
-            error($"templates/{name}.json: {Json.FirstSentence(e.Message)}");
+            // A parse fault names the file itself; a read fault's message does not.
+            error(e is FormatException ? e.Message : $"templates/{name}.json: {Json.FirstSentence(e.Message)}");
         }
         parsed[name] = template;
         return template;

@@ -1,6 +1,3 @@
-// The motor's field names are the ones scene scripts read and write.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Platform.Physics;
 
 /// <summary>A wheel joint's motor: speed in degrees per second (negative turns the wheel clockwise) and its strength.</summary>

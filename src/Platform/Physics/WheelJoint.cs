@@ -1,9 +1,6 @@
 using TractorWorkshop.Platform.Scene;
 using AetherWheelJoint = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 
-// The motor's field names are the ones scene scripts read and write.
-#pragma warning disable IDE1006, CA1051
-
 namespace TractorWorkshop.Platform.Physics;
 
 /// <summary>

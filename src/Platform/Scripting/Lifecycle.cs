@@ -48,7 +48,7 @@ public sealed class Lifecycle
         }
     }
 
-    /// <summary>Step 1 of a frame: start every script attached since the last frame (on active objects).</summary>
+    /// <summary>The frame's start stage (<see cref="FrameStageKind.Start"/>): start every script attached since the last frame (on active objects).</summary>
     internal void StartPending()
     {
         if (toStart.Count == 0)
@@ -111,7 +111,7 @@ public sealed class Lifecycle
         }
     }
 
-    /// <summary>Step 7 of a frame: apply queued script removals, then object destruction.</summary>
+    /// <summary>The frame's end stage (<see cref="FrameStageKind.EndOfFrame"/>): apply queued script removals, then object destruction.</summary>
     internal void ApplyRemovals()
     {
         while (toRemove.Count > 0 || toDestroy.Count > 0)

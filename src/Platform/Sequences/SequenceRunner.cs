@@ -37,7 +37,7 @@ public sealed class SequenceRunner
         Step(entry);
     }
 
-    /// <summary>Step 6 of a frame: resume every sequence whose wait has run out.</summary>
+    /// <summary>The frame's sequences stage (<see cref="FrameStageKind.Sequences"/>): resume every sequence whose wait has run out.</summary>
     internal void Update()
     {
         var now = engine.Frame;

@@ -102,7 +102,7 @@ public sealed class TweenService
         Compact();
     }
 
-    /// <summary>Step 5 of a frame: start tweens whose delay ran out, advance and apply all, send completions.</summary>
+    /// <summary>The frame's tweens stage (<see cref="FrameStageKind.Tweens"/>): start tweens whose delay ran out, advance and apply all, send completions.</summary>
     internal void Update()
     {
         var now = engine.Frame;

@@ -30,7 +30,7 @@ public class RecipeErrorTests
         { """{ "layer": [] }""", "\"layers\" is missing" },
         { $$"""{ "loop": -1, "layers": [ {{Good}} ] }""", "\"loop\" is -1, outside" },
         { $$"""{ "echo": { "delay": 0.1, "repeats": 2.5 }, "layers": [ {{Good}} ] }""", "echo: \"repeats\" must be a whole number" },
-        { """{ "layers": [ { "wave": "sine", "freq": 440, "length": 0.1 ] }""", "not valid JSON" },
+        { """{ "layers": [ { "wave": "sine", "freq": 440, "length": 0.1 ] }""", "malformed JSON at line 1" },
         { """{ "tune": { "tempo": 120, "bars": 2, "voices": [ { "name": "melody", "wave": "sine", "notes": "C4:4 | C4:3 |" } ] } }""", "tune: voice \"melody\": notes: bar 2 has 3 beats, not 4" },
         { """{ "tune": { "tempo": 120, "bars": 1, "voices": [ { "wave": "sine", "notes": "C4:4", "repeat": 2 } ] } }""", "tune: voice 1: lasts 8 beats, longer than the tune's 4 (1 bars)" },
         { """{ "tune": { "tempo": 120, "bars": 1, "voices": [ { "wave": "sine", "freq": 440, "length": 1 } ] } }""", "tune: voice 1: \"notes\" is missing" },

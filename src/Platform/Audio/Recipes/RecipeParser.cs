@@ -8,27 +8,10 @@ namespace TractorWorkshop.Platform.Audio.Recipes;
 /// <summary>Turns the JSON text of a sound recipe or a tune into a <see cref="SoundRecipe"/>.</summary>
 public static class RecipeParser
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     /// <summary>Parses <paramref name="json"/> as the recipe of clip <paramref name="name"/>; errors name <paramref name="source"/> and the field.</summary>
     public static SoundRecipe Parse(string json, string name, string source)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new SoundRecipeException($"{source}: not valid JSON: {e.Message}", e);
-        }
-
-        using (document)
+        using (var document = Json.Parse(json, source, static m => new SoundRecipeException(m)))
         {
             var root = new JsonFields(document.RootElement, source, "", static m => new SoundRecipeException(m));
             double gain = root.Number("gain", 1, 0, 4);
