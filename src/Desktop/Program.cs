@@ -119,7 +119,7 @@ public static class Program
                 (options.Width, options.Height) = FirstWindowSize.OfPrimaryDisplay();
             }
             var input = new WindowInput();
-            var begun = TractorGame.Begin(options, input, dataFolder, log, out var contentChecked);
+            var begun = GameStart.Begin(options, input, dataFolder, log, out var contentChecked);
             // Every content file is read before a window exists: a fault then has nothing to tear down.
             contentChecked.GetAwaiter().GetResult();
             return RunWindow(new TractorGame(options, begun, input, dataFolder, log, sinceStart), log);

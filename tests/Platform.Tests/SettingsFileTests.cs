@@ -15,7 +15,7 @@ public sealed class SettingsFileTests : IDisposable
 
     public static TheoryData<string> Unreadable => new()
     {
-        "a key given twice", "a wrong type", "not an object", "a named pipe", "a link to a device", "a folder", "a huge file", "just over 64 KB",
+        "a key given twice", "a wrong type", "a volume step out of range", "a volume step not whole", "not an object", "a named pipe", "a link to a device", "a folder", "a huge file", "just over 64 KB",
     };
 
     private void Make(string name)
@@ -24,6 +24,8 @@ public sealed class SettingsFileTests : IDisposable
         {
             case "a key given twice": File.WriteAllText(File_, """{ "music": false, "music": true }"""); break;
             case "a wrong type": File.WriteAllText(File_, """{ "ads": "off" }"""); break;
+            case "a volume step out of range": File.WriteAllText(File_, """{ "musicVolume": 4 }"""); break;
+            case "a volume step not whole": File.WriteAllText(File_, """{ "soundsVolume": 1.5 }"""); break;
             case "not an object": File.WriteAllText(File_, "[false]"); break;
             case "a named pipe": Assert.Equal(0, MakeFifo(File_, 0b110_100_100)); break;
             case "a link to a device": File.CreateSymbolicLink(File_, "/dev/zero"); break;
@@ -101,4 +103,19 @@ public sealed class SettingsFileTests : IDisposable
     [DllImport("libc", EntryPoint = "mkfifo")]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 #pragma warning restore SYSLIB1054
+
+    [Fact]
+    public void Volume_steps_and_the_calm_look_are_kept_and_read_back_and_an_older_file_reads_as_loudest_and_lively()
+    {
+        File.WriteAllText(File_, """{ "music": true, "sounds": false, "ads": true }""");
+        var older = new ParentSettings();
+        older.Open(folder, new GameLog());
+        Assert.Equal((ParentSettings.Loudest, ParentSettings.Loudest, false), (older.MusicVolume, older.SoundsVolume, older.Calm));
+        older.SetMusicVolume(1);
+        older.SetSoundsVolume(2);
+        older.SetCalm(true);
+        var again = new ParentSettings();
+        again.Open(folder, new GameLog());
+        Assert.Equal((1, 2, true, false), (again.MusicVolume, again.SoundsVolume, again.Calm, again.SoundsOn));
+    }
 }

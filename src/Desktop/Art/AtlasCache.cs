@@ -198,11 +198,8 @@ public sealed class AtlasCache
     /// page size, page index, rectangle and name fits and the frames are exactly <paramref name="expectedFrames"/>.
     /// Throws <see cref="InvalidDataException"/> saying what is wrong.
     /// </summary>
-    public static AtlasData Decode(byte[] file, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames)
-    {
-        using var stream = new MemoryStream(file, writable: false);
-        return Decode(stream, file.Length, collection, pixelsPerUnit, expectedFrames);
-    }
+    public static AtlasData Decode(byte[] file, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames) =>
+        Decode(new MemoryStream(file, writable: false), file.Length, collection, pixelsPerUnit, expectedFrames);
 
     private static AtlasData Decode(Stream file, long length, string collection, int pixelsPerUnit, IReadOnlyList<string> expectedFrames)
     {

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Audio;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Audio;
 using TractorWorkshop.Platform.Scene;
+using TractorWorkshop.Platform.Services;
 
 namespace TractorWorkshop.Desktop.Audio;
 
@@ -168,6 +169,19 @@ public sealed class SoundOutput : IDisposable
         v.Instance.Volume = Math.Clamp(volume, 0, 1);
         v.Instance.Play();
         oneShots.Add(v);
+    }
+
+    /// <summary>
+    /// Plays one of the host's own sounds (an answer to a touch, a cheer) as the game's sounds are heard: not at all
+    /// while the grown-ups switch the sounds off, and at their volume step.
+    /// </summary>
+    public void PlayAnswer(ParentSettings settings, string clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.SoundsOn)
+        {
+            PlayOnce(clip, volume * ParentSettings.VolumeShare(settings.SoundsVolume));
+        }
     }
 
     /// <summary>Holds every sound where it is while the window is left (no frame runs meanwhile), and lets them go on.</summary>

@@ -31,15 +31,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
     private const double DensitySettleSeconds = 0.5;
 
-    // How long one update waits for the first picture's art before the loading screen is drawn again: most of a
-    // frame, so a paced window never falls behind (it would run updates back to back to catch up, and stop drawing).
-    private static readonly TimeSpan LoadingTurn = TimeSpan.FromMilliseconds(12);
-
-    // Garbage left by a scene's background work worth a collection of its own (see UploadLater).
-    private const long TidyAbove = 4 << 20;
-
     private readonly RunOptions options;
-    private readonly Task<Begun> building;
+    private readonly Task<GameStart.Begun> building;
     private ContentCatalog content = null!;
     private readonly string? dataFolder;
     private readonly LogSinks log;
@@ -47,7 +40,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowInput input;
     private readonly List<SceneObject> objects = [];
-    private readonly List<string> firstCollections = [];
     /// <summary>The environment switch (set to 1) that draws every layer of every frame, for comparing pictures.</summary>
     public const string DrawEveryLayer = "TRACTOR_DRAW_EVERY_LAYER";
 
@@ -60,7 +52,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private AtlasCache? cache;
     private QuadBatch? batch;
     private SpriteBatch? sprites;
-    private LoadingScreen? loading;
+    private FirstPicture? loading;
     private FontSystem? fonts;
     private OutlinedFonts? outlined;
     private ParticleSystem? particles;
@@ -72,16 +64,13 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private FullscreenKeys? fullscreen;
     private WindowCursor? cursor;
     private ArtResidency? residency;
+    private SceneMemory? memory;
     private bool running;
-    private bool tidyPending;
-    private bool coldStart;
-    private long heapAfterTidy;
-    private bool particlesReserved;
     private bool firstDrawn;
     private int exitCode;
 
     /// <summary>Creates the window for a run of <paramref name="options"/>.</summary>
-    public TractorGame(RunOptions options, Task<Begun> begun, WindowInput input, string? dataFolder, LogSinks log, Stopwatch sinceStart)
+    public TractorGame(RunOptions options, Task<GameStart.Begun> begun, WindowInput input, string? dataFolder, LogSinks log, Stopwatch sinceStart)
     {
         this.options = options;
         building = begun;
@@ -106,16 +95,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = AppInfo.Name;
         IsMouseVisible = true;
-    }
-
-    // The host's own sounds (answers to a touch, cheers) follow the grown-ups' sounds switch and volume as the game's do.
-    private void PlayAnswer(string clip, float volume)
-    {
-        var s = engine!.Services.Settings;
-        if (s.SoundsOn)
-        {
-            sound!.PlayOnce(clip, volume * ParentSettings.VolumeShare(s.SoundsVolume));
-        }
     }
 
     /// <summary>The exit code of the run (set when it ends).</summary>
@@ -164,8 +143,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         bars = new BarsBackdrop(GraphicsDevice, sprites);
-        coldStart = built.Cold;
-        loading = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: coldStart);
+        var screen = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
         var root = content.Root;
@@ -175,12 +153,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         sound.WaitForPrepare();
         pause = new WindowPause(input, sound.Hold, log.Write, allowed: !options.Autoplay && options.Replay is null);
-        drawer.Feedback = new TouchFeedback(engine, PlayAnswer);
+        drawer.Feedback = new TouchFeedback(engine, (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume));
         if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
         {
             drawer.Still = new StillLayers(GraphicsDevice);
         }
-        drawer.Celebration = new Celebration(engine, PlayAnswer);
+        drawer.Celebration = new Celebration(engine, (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume));
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine);
@@ -190,7 +168,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // each scene's art is made ready while the one before plays, and what no scene in view needs is let go.
         var scenes = new SceneArt(content.Root);
         residency = new ArtResidency(art, scenes, () => ChosenTractor.Number);
-        firstCollections.AddRange(built.FirstPicture);
+        memory = new SceneMemory(engine, residency, art, sound, drawer, particles, GraphicsDevice);
+        loading = new FirstPicture(art, built.FirstPicture, built.Cold, screen);
     }
 
     /// <inheritdoc />
@@ -210,22 +189,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         if (!running)
         {
-            // From the cache the art arrives as fast as it is read, not a frame's worth at a time: the main thread
-            // keeps taking it up for most of the frame. Made from the SVGs it takes a while, and the loading screen
-            // has every frame.
-            var loadingSince = Stopwatch.GetTimestamp();
-            art!.Tick();
-            while (!coldStart && !firstCollections.TrueForAll(art.IsUploaded) && Stopwatch.GetElapsedTime(loadingSince) < LoadingTurn && art.Faults.IsEmpty)
+            if (loading!.TakeUp())
             {
-                Thread.Sleep(1);
-                art.Tick();
-            }
-            if (firstCollections.TrueForAll(art.IsUploaded))
-            {
-                art.Loading = false;
+                art!.Loading = false;
                 engine!.World.Collect(objects);
-                residency!.AfterStep(engine.Scene, objects);
-                tidyPending = true;
+                memory!.FirstPicture(objects);
                 running = true;
                 loading?.Dispose();
                 loading = null;
@@ -285,7 +253,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var box = new Platform.Rendering.Viewport(pp.BackBufferWidth, pp.BackBufferHeight).Letterbox;
         if (!running)
         {
-            DrawProgress(box);
+            loading!.Draw(GraphicsDevice, sprites!, box, sinceStart.Elapsed.TotalSeconds);
             return;
         }
         var w = Math.Max(1, (int)MathF.Round(box.W));
@@ -397,58 +365,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
-    /// <summary>
-    /// Starts what the window needs besides itself on a worker, before the window is made (the window and its GL
-    /// context take tens of milliseconds of their own): the content, the engine with its first scene, and the reading
-    /// of that scene's first picture from the art cache, at the density of the window asked for. The window takes it in
-    /// LoadContent; a content fault is reported from there.
-    /// </summary>
-    public static Task<Begun> Begin(RunOptions options, WindowInput input, string? dataFolder, LogSinks log, out Task contentChecked)
-    {
-        var opened = Task.Run(() => GameSetup.OpenContent());
-        // Beside the engine's start, on catalogs of its own (the catalogs fill their caches unlocked).
-        contentChecked = Task.Run(async () => ContentCheck.Run(await opened.ConfigureAwait(false)));
-        return Task.Run(async () => Build(options, input, dataFolder, log, await opened.ConfigureAwait(false)));
-    }
-
-    private static Begun Build(RunOptions options, WindowInput input, string? dataFolder, LogSinks log, ContentCatalog c)
-    {
-        var e = EngineFactory.Create(options, c, input, dataFolder, log);
-        var first = new List<string>();
-        FirstSceneCollections(e, c.Sprites, first);
-        var cacheFolder = DataFolder.ResolveCache(out var cacheProblem);
-        if (cacheProblem is not null)
-        {
-            Console.Error.WriteLine($"warning: {cacheProblem}");
-        }
-        var cache = new AtlasCache(cacheFolder is null ? null : Path.Combine(cacheFolder, DataFolder.ArtCacheName));
-        var expected = new Platform.Rendering.Viewport(options.Width, options.Height).Letterbox.H;
-        var art = new ArtLibrary(null, c.Sprites, cache, ArtDensity.For(expected), e.Log) { Loading = true };
-        foreach (var a in first)
-        {
-            art.LoadInBackground(a);
-        }
-        art.Tick();
-        // Art to be drawn from the SVGs first (a first start, new art): the loading screen is shown at once.
-        var cold = first.Exists(a => !cache.Has(c.Sprites, a, art.DensityOf(a)));
-        return new Begun(c, e, cache, art, first, cold);
-    }
-
-    /// <summary>What <see cref="Begin"/> made ready; <paramref name="Cold"/> when the first picture's art is not all in the cache.</summary>
-    public sealed record Begun(ContentCatalog Content, Platform.Engine Engine, AtlasCache Cache, ArtLibrary Art, List<string> FirstPicture, bool Cold);
-
-    private static void FirstSceneCollections(Engine engine, SpriteCatalog sprites, List<string> into)
-    {
-        var objects = new List<SceneObject>();
-        engine.World.Collect(objects);
-        var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var o in objects)
-        {
-            SceneArt.Add(sprites, o, named, shownOnly: true);
-        }
-        into.AddRange(named.Order(StringComparer.Ordinal));
-    }
-
     private void FollowDensity(float pictureHeight)
     {
         if (settledDensity!.Observe(ArtDensity.For(pictureHeight), sinceStart.Elapsed.TotalSeconds))
@@ -459,32 +375,12 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         art!.Tick();
     }
 
-    // After the step, before the frame is drawn: a new scene's art is planned (what is not needed let go, the next
-    // scene's started), and art a live object draws from is brought in before its first draw.
+    // After the step, before the frame is drawn: a new scene's art is planned and the memory between scenes kept low.
     private void UploadLater()
     {
         try
         {
-            var planned = residency!.ScenesPlanned;
-            residency.AfterStep(engine!.Scene, objects);
-            if (residency.ScenesPlanned != planned)
-            {
-                drawer!.WarmText(objects);
-                Tidy();
-            }
-            else if (tidyPending && !art!.Busy && sound!.Prepared)
-            {
-                // The background work a scene start set off (the next scenes' art; at the first, every sound) can leave
-                // buffers behind, and a game that allocates nothing per frame would keep them for good. Collected once
-                // that work is done, when it left enough to be worth the pause (at the first scene, about 15 MB).
-                tidyPending = false;
-                if (GC.GetTotalMemory(forceFullCollection: false) - heapAfterTidy > TidyAbove)
-                {
-                    Tidy();
-                    tidyPending = false;
-                }
-                NativeHeap.GiveBackFree();
-            }
+            memory!.AfterStep(objects);
         }
         catch (ContentException e)
         {
@@ -492,23 +388,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             exitCode = 1;
             Exit();
         }
-    }
-
-    private void Tidy()
-    {
-        NativePixels.ReserveRows(GraphicsDevice.PresentationParameters.BackBufferWidth);
-        if (!particlesReserved)
-        {
-            // Once, as the second scene starts (a load's frame): pools for the sparkles templates make in play.
-            var catalog = engine!.Content.Particles;
-            var presets = catalog.Names.Select(catalog.Get).ToList();
-            particles!.Reserve(presets);
-            drawer!.KnowParticles(presets);
-            particlesReserved = true;
-        }
-        ArtResidency.CollectAfterLoad();
-        heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
-        tidyPending = true;
     }
 
     // The child's picture of their tractor: the scene alone, drawn again without the ads kept across loads. It is drawn
@@ -522,7 +401,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
         drawer!.Draw(engine!, w, h, survivors: false);
         // Only the copy of the pixels happens here; the PNG is made and written on a worker.
-        var pixels = NativePixels.Read(0, 0, w, h, pp.BackBufferHeight, bottomUp: true) ?? ReadWindow(new Rectangle(0, 0, w, h));
+        var pixels = BackBuffer.Read(GraphicsDevice, new Rectangle(0, 0, w, h));
         screenshots!.Taken(pixels);
     }
 
@@ -533,7 +412,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         try
         {
             var pp = GraphicsDevice.PresentationParameters;
-            using var pixels = NativePixels.Read(area.X, area.Y, area.Width, area.Height, pp.BackBufferHeight, bottomUp: true) ?? ReadWindow(area);
+            using var pixels = BackBuffer.Read(GraphicsDevice, area);
             FrameCapture.WriteAtomically(path, s => WindowScreenshots.EncodePng(s, pixels));
             engine!.Log.Info($"frame saved to {path}");
         }
@@ -541,13 +420,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             engine!.Log.Warning($"frame not saved to {path}: {e.Message}");
         }
-    }
-
-    private NativePixels ReadWindow(Rectangle area)
-    {
-        var rgba = new byte[area.Width * area.Height * 4];
-        GraphicsDevice.GetBackBufferData(area, rgba, 0, rgba.Length);
-        return NativePixels.From(area.Width, area.Height, rgba);
     }
 
     // The window's events since the last frame, in order: the pause takes the window's own (and everything while it
@@ -574,20 +446,5 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         var size = Window.ClientBounds;
         input.Poll(size.Width, size.Height, Keyboard.GetState());
         cursor!.Follow(input.Touching);
-    }
-
-    private void DrawProgress((float X, float Y, float W, float H) box)
-    {
-        GraphicsDevice.Clear(Color.Black);
-        var done = 0;
-        foreach (var c in firstCollections)
-        {
-            if (art!.IsUploaded(c))
-            {
-                done++;
-            }
-        }
-        var fraction = firstCollections.Count == 0 ? 1f : done / (float)firstCollections.Count;
-        loading!.Draw(sprites!, box, fraction, sinceStart.Elapsed.TotalSeconds);
     }
 }

@@ -4,8 +4,8 @@ using TractorWorkshop.Platform.Services;
 namespace TractorWorkshop.Platform.Grownups;
 
 /// <summary>
-/// The parent area, shown once the gate is passed: music, sounds and the test ads, each switched on or off with a
-/// tap and kept in the settings file at once; "Done" closes it, "Quit game" ends the app (there is no other way out
+/// The parent area, shown once the gate is passed: music and sounds (each on or off, and loud in three steps), the
+/// test ads and a calm look, each switched with a tap and kept in the settings file at once; "Done" closes it, "Quit game" ends the app (there is no other way out
 /// for a child's full-screen game, and this one is behind the gate), "About" tells in plain words what the game does
 /// and does not do, and where it keeps what it keeps.
 /// </summary>
@@ -15,12 +15,16 @@ public sealed class ParentArea : GrownupPanel
     public const int Order = 9700;
 
     private readonly ParentSettings settings;
-    private readonly Scene.SceneObject?[] toggles = new Scene.SceneObject?[3];
+    private readonly Scene.SceneObject?[] toggles = new Scene.SceneObject?[4];
+    private readonly Scene.SceneObject?[] volumes = new Scene.SceneObject?[2];
 
     internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts) => this.settings = settings;
 
     /// <summary>The settings' rows, top to bottom.</summary>
-    public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads"];
+    public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads", "Calm"];
+
+    /// <summary>The volume steps of the music (0) or the sounds (1) while the settings show.</summary>
+    public Scene.SceneObject? Volume(int row) => volumes[row];
 
     /// <summary>The switch of row <paramref name="row"/> (see <see cref="Rows"/>) while the area shows.</summary>
     public Scene.SceneObject? Toggle(int row) => toggles[row];
@@ -83,18 +87,23 @@ public sealed class ParentArea : GrownupPanel
         var root = OpenCard("For grown-ups");
         var p = Parts;
         const int o = Order;
-        string[] icons = ["icon-music", "icon-sound", "icon-ads"];
-        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads"];
+        string[] icons = ["icon-music", "icon-sound", "icon-ads", "icon-calm"];
+        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads", "Buttons answer without shaking"];
         for (var i = 0; i < Rows.Count; i++)
         {
-            var y = 1.1f - (i * 0.95f);
+            // Four rows a little smaller than a row alone, so the card holds them and its buttons.
+            var y = 1.22f - (i * 0.82f);
             var row = p.Sprite(root, "Parent row " + Rows[i], "row", 0, y, o + 2);
+            row.LocalScale = new Vector3(0.88f, 0.88f, 1);
             p.Sprite(row, "Parent row icon", icons[i], -2.85f, 0, o + 3);
             p.Label(row, "Parent row name", Rows[i], 0.36f, -2.25f, 0.12f, o + 3, GrownupParts.Ink, Scene.TextAlign.Left);
             p.Label(row, "Parent row note", notes[i], 0.22f, -2.25f, -0.22f, o + 3, GrownupParts.Quiet, Scene.TextAlign.Left);
             toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
+            if (i < volumes.Length)
+            {
+                volumes[i] = p.Sprite(row, "Parent volume " + Rows[i], "volume-3", 1.05f, 0, o + 3);
+            }
         }
-        p.Label(root, "Parent note", "Kept on this device. Nothing of the game is stored.", 0.22f, 0, -1.55f, o + 3, GrownupParts.Quiet);
         // Three buttons across the card's foot, each a little smaller than a button alone.
         DoneButton = p.Sprite(root, "Parent done", "button", -2.45f, -2.12f, o + 2);
         p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
@@ -129,6 +138,7 @@ public sealed class ParentArea : GrownupPanel
     {
         Shut();
         Array.Clear(toggles);
+        Array.Clear(volumes);
         DoneButton = QuitButton = AboutButton = BackButton = null;
         if (toAbout)
         {
@@ -150,6 +160,7 @@ public sealed class ParentArea : GrownupPanel
         }
         Shut();
         Array.Clear(toggles);
+        Array.Clear(volumes);
         DoneButton = QuitButton = AboutButton = BackButton = null;
         Engine.Log.Info("parent area: closed");
     }
@@ -174,6 +185,17 @@ public sealed class ParentArea : GrownupPanel
             Engine.Services.Exit.Quit();
             return;
         }
+        for (var i = 0; i < volumes.Length; i++)
+        {
+            if (volumes[i] is { Sprite: { } bars } && GrownupParts.Hit(volumes[i], world))
+            {
+                // The bar under the finger: the left one quiet, the right one loudest.
+                var (min, max) = bars.WorldBounds;
+                var step = Math.Clamp(1 + (int)((world.X - min.X) / (max.X - min.X) * ParentSettings.Loudest), 1, ParentSettings.Loudest);
+                SetVolume(i, step);
+                return;
+            }
+        }
         for (var i = 0; i < toggles.Length; i++)
         {
             // The whole row is the switch's press area: a large target for a grown-up's thumb.
@@ -195,21 +217,44 @@ public sealed class ParentArea : GrownupPanel
             case 1:
                 settings.SetSounds(!settings.SoundsOn);
                 break;
-            default:
+            case 2:
                 settings.SetAds(!settings.AdsOn);
+                break;
+            default:
+                settings.SetCalm(!settings.Calm);
                 break;
         }
         Engine.Log.Info($"parent area: {Rows[row].ToLowerInvariant()} {(On(row) ? "on" : "off")}");
         Refresh();
     }
 
-    private bool On(int row) => row switch { 0 => settings.MusicOn, 1 => settings.SoundsOn, _ => settings.AdsOn };
+    private bool On(int row) => row switch { 0 => settings.MusicOn, 1 => settings.SoundsOn, 2 => settings.AdsOn, _ => settings.Calm };
+
+    private int StepOf(int row) => row == 0 ? settings.MusicVolume : settings.SoundsVolume;
+
+    private void SetVolume(int row, int step)
+    {
+        if (row == 0)
+        {
+            settings.SetMusicVolume(step);
+        }
+        else
+        {
+            settings.SetSoundsVolume(step);
+        }
+        Engine.Log.Info($"parent area: {Rows[row].ToLowerInvariant()} volume {step}");
+        Refresh();
+    }
 
     private void Refresh()
     {
         for (var i = 0; i < toggles.Length; i++)
         {
             toggles[i]?.Sprite!.SetFrame(On(i) ? "toggle-on" : "toggle-off");
+        }
+        for (var i = 0; i < volumes.Length; i++)
+        {
+            volumes[i]?.Sprite!.SetFrame("volume-" + StepOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 }

@@ -1,0 +1,73 @@
+using Microsoft.Xna.Framework.Graphics;
+using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Desktop.Audio;
+using TractorWorkshop.Desktop.Drawing;
+using TractorWorkshop.Desktop.Particles;
+using TractorWorkshop.Desktop.Services;
+using TractorWorkshop.Platform;
+using TractorWorkshop.Platform.Scene;
+
+namespace TractorWorkshop.Desktop.Window;
+
+/// <summary>
+/// The window's memory between scenes: as a scene starts its art is planned (what no scene in view needs let go, the
+/// next scene's started) and the garbage the start left is collected once its background work is done.
+/// </summary>
+public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrary art, SoundOutput sound, SceneDrawer drawer, ParticleSystem particles, GraphicsDevice device)
+{
+    // Garbage left by a scene's background work worth a collection of its own.
+    private const long TidyAbove = 4 << 20;
+
+    private bool tidyPending;
+    private long heapAfterTidy;
+    private bool particlesReserved;
+
+    /// <summary>The first picture is drawn: its scene's art is planned, and what the start left is collected once its work is done.</summary>
+    public void FirstPicture(List<SceneObject> objects)
+    {
+        residency.AfterStep(engine.Scene, objects);
+        tidyPending = true;
+    }
+
+    /// <summary>After the step, before the frame is drawn: art a live object draws from is brought in before its first draw.</summary>
+    public void AfterStep(List<SceneObject> objects)
+    {
+        var planned = residency.ScenesPlanned;
+        residency.AfterStep(engine.Scene, objects);
+        if (residency.ScenesPlanned != planned)
+        {
+            drawer.WarmText(objects);
+            Tidy();
+        }
+        else if (tidyPending && !art.Busy && sound.Prepared)
+        {
+            // The background work a scene start set off (the next scenes' art; at the first, every sound) can leave
+            // buffers behind, and a game that allocates nothing per frame would keep them for good. Collected once
+            // that work is done, when it left enough to be worth the pause (at the first scene, about 15 MB).
+            tidyPending = false;
+            if (GC.GetTotalMemory(forceFullCollection: false) - heapAfterTidy > TidyAbove)
+            {
+                Tidy();
+                tidyPending = false;
+            }
+            NativeHeap.GiveBackFree();
+        }
+    }
+
+    private void Tidy()
+    {
+        NativePixels.ReserveRows(device.PresentationParameters.BackBufferWidth);
+        if (!particlesReserved)
+        {
+            // Once, as the second scene starts (a load's frame): pools for the sparkles templates make in play.
+            var catalog = engine.Content.Particles;
+            var presets = catalog.Names.Select(catalog.Get).ToList();
+            particles.Reserve(presets);
+            drawer.KnowParticles(presets);
+            particlesReserved = true;
+        }
+        ArtResidency.CollectAfterLoad();
+        heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
+        tidyPending = true;
+    }
+}
