@@ -234,4 +234,58 @@ public class AdsOfflineTests
         Assert.Single(h.Engine.AllObjects(), o => o.Name == "Test banner");
         Assert.Same(Ads.Banner, h.Find("Test banner"));
     }
+
+    private FullScreenCreative ShowFullScreen(string kind)
+    {
+        switch (kind)
+        {
+            case "interstitial":
+                LoadedInterstitial([]).Show();
+                break;
+            case "rewarded":
+                var rewarded = h.Engine.Ads.Display.CreateRewardedAd("unit");
+                rewarded.Load(new AdRequest());
+                h.Run(1);
+                rewarded.Show();
+                break;
+            default:
+                h.Engine.Ads.Video.Initialize("1234567", true);
+                h.Run(1.05);
+                h.Engine.Ads.Video.Show();
+                break;
+        }
+        return Ads.FullScreen!;
+    }
+
+    private static IEnumerable<SceneObject> Within(SceneObject o) => o.Children.SelectMany(c => Within(c).Prepend(c));
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("video")]
+    [InlineData("rewarded")]
+    public void Every_full_screen_ad_wears_a_frame_and_an_Ad_mark_a_parent_reads_across_the_room(string kind)
+    {
+        var shown = ShowFullScreen(kind);
+        var parts = Within(shown.Root).ToList();
+        Assert.Equal(["Ad border bottom", "Ad border left", "Ad border right", "Ad border top"], parts.Where(p => p.Name.StartsWith("Ad border", StringComparison.Ordinal)).Select(p => p.Name).Order());
+        // The rounded face's capitals stand about 0.58 of the line: 0.85 gives them over half a world unit.
+        var mark = Assert.Single(parts, p => p.Text is { Value: "Ad" });
+        Assert.True(mark.Text!.Size >= 0.85f, "the Ad mark's line is " + mark.Text.Size);
+        var (min, max) = Assert.Single(parts, p => p.Name == "Ad badge").Sprite!.WorldBounds;
+        var at = mark.Position;
+        Assert.True(min.X < at.X && at.X < max.X && min.Y < at.Y && at.Y < max.Y, "the mark sits on its tab");
+        Assert.True(max.Y >= h.Engine.Camera.Center.Y + 2.9f, "the tab hangs from the frame's top");
+    }
+
+    [Fact]
+    public void No_ad_art_borrows_the_games_outline_or_its_warm_scenery_colours()
+    {
+        // The outline, then red, orange, yellow, sun, cream, grass, sky, dirt, pink and wood of the game's palette.
+        string[] games = ["#3B2F2F", "#E8413C", "#FF8A3D", "#FFC83A", "#FFD84A", "#FFF4D6", "#78C850", "#5BBEF5", "#D9B27A", "#FF7BAC", "#C98A4B"];
+        var art = Path.Combine(ContentRoot(), "art");
+        var found = Directory.GetFiles(Path.Combine(art, "ads"), "*.svg").Concat(Directory.GetFiles(Path.Combine(art, "adpage"), "*.svg"))
+            .SelectMany(f => games.Where(c => File.ReadAllText(f).Contains(c, StringComparison.OrdinalIgnoreCase)).Select(c => Path.GetFileName(f) + " " + c))
+            .ToList();
+        Assert.Empty(found);
+    }
 }

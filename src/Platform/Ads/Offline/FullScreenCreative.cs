@@ -12,6 +12,12 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 /// </summary>
 public sealed class FullScreenCreative
 {
+    /// <summary>The mark on the page's tab.</summary>
+    public const string AdMark = "Ad";
+
+    /// <summary>The mark's text size in world units: its capitals stand over half a unit tall.</summary>
+    public const float AdMarkSize = 0.9f;
+
     private const float HitPadding = 0.2f;
 
     // Where the border's strips sit on the page (world units from its centre): see art/adpage/border-*.svg.
@@ -56,8 +62,9 @@ public sealed class FullScreenCreative
         Page("Ad border bottom", "border-bottom", 0, -BorderY, o + 1);
         Page("Ad border left", "border-left", -BorderX, 0, o + 1);
         Page("Ad border right", "border-right", BorderX, 0, o + 1);
+        // The frame's tab carries a big "Ad", readable across a room: a parent can tell at a glance this is not the game.
         Page("Ad badge", "badge", -4.35f, 2.45f, o + 2);
-        CreativeParts.Label(engine, Root, "Ad badge text", "Test ad", 0.36f, -4.35f, 2.45f, o + 3, Rgba.White);
+        CreativeParts.Label(engine, Root, "Ad badge text", AdMark, AdMarkSize, -4.35f, 2.45f, o + 3, Rgba.White);
         var reward = settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + settings.RewardType;
         var (headline, body) = kind switch
         {
