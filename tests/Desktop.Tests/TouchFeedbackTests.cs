@@ -67,6 +67,10 @@ public sealed class TouchFeedbackTests
 
         Assert.Equal(["touch-tap", "touch-not-yet"], played);
         Assert.NotEqual(0f, feedback.Offset(off).X);
+        // In the grown-ups' calm look the same "not yet" is heard and not shaken.
+        h.Engine.Services.Settings.SetCalm(true);
+        Assert.Equal(Vector2.Zero, feedback.Offset(off));
+        h.Engine.Services.Settings.SetCalm(false);
         h.Step(TouchFeedback.ShakeFrames);
         feedback.AfterStep();
         Assert.Equal(Vector2.Zero, feedback.Offset(off));

@@ -26,6 +26,14 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private readonly List<DrawEntry> entries = new(1024);
 
     private readonly ParticleFrames particleFrames = new(art);
+
+    // The calm look: gentler sparkles (smaller, fainter) and a softer camera flash.
+    private const float CalmParticleSize = 0.75f;
+    private const float CalmParticleAlpha = 0.55f;
+    private const float CalmFlash = 0.35f;
+    private const string CameraFlashCollection = "closing";
+    private const string CameraFlashFrame = "flash";
+    private bool calm;
     private readonly Dictionary<TextLabel, MeasuredText> measured = [];
     private GameScene? measuredScene;
     private TextWarmup? warmup;
@@ -75,6 +83,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     {
         // The touch answers and the hint belong to the window, not to the child's picture or the backdrop.
         touches = survivors && !backdropOnly;
+        calm = engine.Services.Settings.Calm;
         confettiHalfHpx = height / 2f;
         var cam = engine.Camera;
         halfH = cam.HalfHeight;
@@ -229,7 +238,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             var shadow = new N.Vector2(0.07f, -0.11f);
             Quad(f, m, hw, hh, shift + shadow, halfHpx, s.FlipX, s.FlipY, Premultiply(0, 0, 0, 0.26f * tint.A));
         }
-        Quad(f, m, hw, hh, shift, halfHpx, s.FlipX, s.FlipY, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, tint.A));
+        // The grown-ups' calm look: the camera's flash at a third of its light (only the drawing; the game's tween runs as ever).
+        var a = calm && s.Frame == CameraFlashFrame && s.Collection == CameraFlashCollection ? tint.A * CalmFlash : tint.A;
+        Quad(f, m, hw, hh, shift, halfHpx, s.FlipX, s.FlipY, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, a));
         SpritesDrawn++;
     }
 
@@ -396,8 +407,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             var p = ps[i];
             var life = p.Age / p.Life;
             var f = frames[p.Frame % frames.Length];
-            var size = p.Size * (1 + (preset.EndSize - 1) * life);
-            var alpha = p.Color.A * (1 + (preset.EndAlpha - 1) * life);
+            var size = p.Size * (1 + (preset.EndSize - 1) * life) * (calm ? CalmParticleSize : 1f);
+            var alpha = p.Color.A * (1 + (preset.EndAlpha - 1) * life) * (calm ? CalmParticleAlpha : 1f);
             // Fade in over the first tenth of life so nothing pops.
             alpha *= Math.Min(1f, life * 10f);
             if (alpha <= 0.002f || size <= 0)

@@ -88,7 +88,7 @@ public sealed class ParentArea : GrownupPanel
         var p = Parts;
         const int o = Order;
         string[] icons = ["icon-music", "icon-sound", "icon-ads", "icon-calm"];
-        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads", "Buttons answer without shaking"];
+        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads", "No shaking, softer sparkles and flash"];
         for (var i = 0; i < Rows.Count; i++)
         {
             // Four rows a little smaller than a row alone, so the card holds them and its buttons.

@@ -33,7 +33,10 @@ public sealed class ParentSettings
     /// <summary>The loudest of the volume steps, the default.</summary>
     public const int Loudest = 3;
 
-    /// <summary>Calm: the host draws a gentler game (a switched-off button answers without a shake); nothing of the game changes.</summary>
+    /// <summary>
+    /// Calm: the host draws a gentler game (no shake of a switched-off button, smaller and fainter sparkles, a softer
+    /// camera flash); nothing of the game changes.
+    /// </summary>
     public bool Calm { get; private set; }
 
     /// <summary>The share of a sound's own volume heard at volume step <paramref name="step"/>.</summary>
