@@ -70,13 +70,14 @@ public static class DataFolder
     /// <summary>The cache folder, created when missing; null when it cannot be used (the art is then made at every start).</summary>
     public static string? ResolveCache(out string? problem)
     {
-        var dir = Here().Cache;
+        var places = Here();
+        var dir = places.Cache;
         if (!Usable(dir, out var why))
         {
             return Unusable(out problem, $"the cache folder {dir} cannot be used ({why}): the art is made afresh at every start");
         }
         problem = null;
-        RemoveOldArtCache(Here().Data, dir);
+        RemoveOldArtCache(places.Data, dir);
         return dir;
     }
 

@@ -111,7 +111,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         stats?.Watch(engine);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = PhotoAlbum.ForThisUser(dataFolder) };
+        screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = engine.Services.About.PhotosFolder is { } photos ? new PhotoAlbum(photos) : null };
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new SystemUrlOpener(engine.Log);
         engine.Services.Exit = new WindowExit(this);

@@ -133,13 +133,19 @@ public sealed class ParentArea : GrownupPanel
         p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
     }
 
-    // From one page of the area to the other: the card is made again, the area stays up.
-    private void Turn(bool toAbout)
+    // The card goes, and with it every part this class pointed at.
+    private void Forget()
     {
         Shut();
         Array.Clear(toggles);
         Array.Clear(volumes);
         DoneButton = QuitButton = AboutButton = BackButton = null;
+    }
+
+    // From one page of the area to the other: the card is made again, the area stays up.
+    private void Turn(bool toAbout)
+    {
+        Forget();
         if (toAbout)
         {
             BuildAbout();
@@ -158,10 +164,7 @@ public sealed class ParentArea : GrownupPanel
         {
             return;
         }
-        Shut();
-        Array.Clear(toggles);
-        Array.Clear(volumes);
-        DoneButton = QuitButton = AboutButton = BackButton = null;
+        Forget();
         Engine.Log.Info("parent area: closed");
     }
 

@@ -73,9 +73,6 @@ public sealed class ParentalGate : GrownupPanel
     /// <summary>The slot (0 to 9) the key of <paramref name="digit"/> stands in at this showing.</summary>
     public int SlotOf(int digit) => slotOfDigit[digit];
 
-    /// <summary>The answer asked for at this showing (tests and the bot's hand only read what is on screen).</summary>
-    internal string Answer => answer;
-
     /// <summary>True once the keys show and take presses.</summary>
     public bool KeysShown => Showing && restText is null && Engine.Frame >= FrameClock.Due(shownFrame, ReadingTime);
 
