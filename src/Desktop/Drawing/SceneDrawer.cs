@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using TractorWorkshop.Desktop.Art;
 using TractorWorkshop.Desktop.Particles;
+using TractorWorkshop.Desktop.Window;
 using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Particles;
 using TractorWorkshop.Platform.Rendering;
@@ -65,6 +66,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// <summary>The window picture's still back layers, drawn as one quad while they hold still; none in other pictures.</summary>
     public StillLayers? Still { get; set; }
 
+    /// <summary>What the window draws apart from its picture (the banner in a bar): left out of it, or drawn alone.</summary>
+    public SceneObject? Apart { get; set; }
+
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
 
@@ -79,10 +83,11 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// Draws <paramref name="engine"/>'s scene into the current target of <paramref name="width"/> × <paramref name="height"/>
     /// pixels; without <paramref name="survivors"/> the objects kept across loads (the ads' creatives) are left out.
     /// </summary>
-    public void Draw(Engine engine, int width, int height, bool survivors = true, bool backdropOnly = false)
+    public void Draw(Engine engine, int width, int height, bool survivors = true, bool backdropOnly = false, bool apartOnly = false)
     {
         // The touch answers and the hint belong to the window, not to the child's picture or the backdrop.
-        touches = survivors && !backdropOnly;
+        touches = survivors && !backdropOnly && !apartOnly;
+        var apart = touches || apartOnly ? Apart : null;
         calm = engine.Services.Settings.Calm;
         confettiHalfHpx = height / 2f;
         var cam = engine.Camera;
@@ -106,6 +111,10 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (apart is not null && BannerBar.IsUnder(o, apart) != apartOnly)
             {
                 continue;
             }

@@ -60,6 +60,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private SoundOutput? sound;
     private SettledValue? settledDensity;
     private BarsBackdrop? bars;
+    private readonly BannerBar bannerBar = new();
     private WindowPause? pause;
     private FullscreenKeys? fullscreen;
     private WindowCursor? cursor;
@@ -280,8 +281,15 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             bars!.Draw(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
         }
+        bannerBar.Place(engine!, pp.BackBufferHeight, box);
+        drawer!.Apart = bannerBar.InBar;
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
-        drawer!.Draw(engine!, w, h);
+        drawer.Draw(engine!, w, h);
+        if (drawer.Apart is not null)
+        {
+            GraphicsDevice.Viewport = new Viewport(x, bannerBar.ViewportY, w, h);
+            drawer.Draw(engine!, w, h, apartOnly: true);
+        }
         GraphicsDevice.Viewport = full;
         if (drawer.Still is { LayersCovered: > 0 } && stats is not null)
         {
@@ -444,6 +452,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
             input.AddPolled(m.X, m.Y, m.LeftButton == ButtonState.Pressed);
         }
         var size = Window.ClientBounds;
+        bannerBar.Place(engine, engine.Viewport.Height, engine.Viewport.Letterbox);
+        input.Map ??= p => bannerBar.Map(engine!, p);
         input.Poll(size.Width, size.Height, Keyboard.GetState());
         cursor!.Follow(input.Touching);
     }

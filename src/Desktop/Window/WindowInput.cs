@@ -34,6 +34,9 @@ public sealed class WindowInput : IInputSource
     /// <summary>True from a touch until the mouse moves again: the system cursor stays hidden meanwhile.</summary>
     public bool Touching { get; private set; }
 
+    /// <summary>What the window does to the pointer before the game sees it (the banner drawn in a bar); none: nothing.</summary>
+    public Func<PointerState, PointerState>? Map { get; set; }
+
     /// <summary>Events waiting for a later frame.</summary>
     public int Waiting => pending.Count;
 
@@ -93,7 +96,8 @@ public sealed class WindowInput : IInputSource
             }
             changed |= press || release;
         }
-        Pointer = new PointerState(at, down);
+        var pointer = new PointerState(at, down);
+        Pointer = Map is null ? pointer : Map(pointer);
     }
 
     /// <summary>Lets go of a held press where the pointer is and forgets what waits (the window lost the focus).</summary>
