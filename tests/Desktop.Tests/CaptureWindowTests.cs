@@ -68,7 +68,12 @@ public sealed class CaptureWindowTests
             Assert.True(later.Share(x, y, 4, test) > 0.6, $"{what} shows in the later frame: {later.AtWorld(x, y)}");
             Assert.True(picture.Share(x, y, 4, test) < 0.05, $"{what} is in the picture: {picture.AtWorld(x, y)}");
         }
+        // The photo flies to its pile under the camera, whose little picture's sky shows there in the later frame.
+        Assert.True(later.Share(-4.28f, -2.18f, 3, Sky) > 0.5, $"the photo pile: {later.AtWorld(-4.28f, -2.18f)}");
+        Assert.True(picture.Share(-4.28f, -2.18f, 3, Sky) < 0.05, "the pile is not in the photo");
     }
+
+    private static bool Sky(SKColor c) => c.Red is > 90 and < 160 && c.Green is > 170 and < 230 && c.Blue > 215;
 
     [Fact]
     public void The_picture_leaves_out_what_survives_scene_loads_such_as_the_ads_banner()

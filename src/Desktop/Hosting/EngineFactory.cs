@@ -20,7 +20,12 @@ public static class EngineFactory
             engine.Services.DataFolder = dataFolder;
         }
         log.Attach(engine.Log);
-        engine.Services.About = new Platform.Services.AboutFacts(AppInfo.NameAndVersion, dataFolder, options.Headless ? null : Services.PhotoAlbum.ForThisUser(dataFolder)?.Folder);
+        var album = options.Headless ? null : Services.PhotoAlbum.ForThisUser(dataFolder);
+        engine.Services.About = new Platform.Services.AboutFacts(AppInfo.NameAndVersion, dataFolder, album?.Folder);
+        if (album is not null)
+        {
+            engine.Services.Photos = new Services.FolderPhotoShelf(album, engine.Log);
+        }
         if ((dataFolder ?? DataFolder.Unwritable) is { } settingsFolder)
         {
             // A read-only folder still gives the grown-ups' choices; without any folder they live in memory for this run.

@@ -38,6 +38,9 @@ public sealed class BannerBar
     /// <summary>The banner while it is drawn in a bar; null when it is drawn in the picture (or there is none).</summary>
     public SceneObject? InBar { get; private set; }
 
+    /// <summary>True while a full-screen ad or a grown-ups' panel is up: the banner in the bar is not drawn then.</summary>
+    public bool Covered { get; private set; }
+
     /// <summary>The window pixel row at which a picture-sized viewport puts the banner at the window's edge.</summary>
     public int ViewportY { get; private set; }
 
@@ -60,8 +63,9 @@ public sealed class BannerBar
         {
             return;
         }
+        InBar = banner;
         // A full-screen ad or the grown-ups' panel covers the picture; the banner would be under it, so it is not shown.
-        InBar = engine.Overlay is { Active: true } ? null : banner;
+        Covered = engine.Overlay is { Active: true };
         ViewportY = top ? 0 : windowH - (int)MathF.Round(box.H);
         barTop = top ? 0 : windowH - bandPx;
         barBottom = barTop + bandPx;
@@ -98,7 +102,7 @@ public sealed class BannerBar
 
     private Route RouteOf(Engine engine, Vector2 screen)
     {
-        if (InBar is null)
+        if (InBar is null || Covered)
         {
             return Route.AsItIs;
         }

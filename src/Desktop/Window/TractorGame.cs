@@ -61,6 +61,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     private SettledValue? settledDensity;
     private BarsBackdrop? bars;
     private readonly BannerBar bannerBar = new();
+    private PhotoOverlay? photos;
     private WindowPause? pause;
     private FullscreenKeys? fullscreen;
     private WindowCursor? cursor;
@@ -112,7 +113,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         stats?.Watch(engine);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
-        screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = engine.Services.About.PhotosFolder is { } photos ? new PhotoAlbum(photos) : null };
+        screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = engine.Services.About.PhotosFolder is { } kept ? new PhotoAlbum(kept) : null };
         engine.Services.Screenshots = screenshots;
         engine.Services.Opener = new SystemUrlOpener(engine.Log);
         engine.Services.Exit = new WindowExit(this);
@@ -144,6 +145,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         batch = new QuadBatch(GraphicsDevice);
         sprites = new SpriteBatch(GraphicsDevice);
         bars = new BarsBackdrop(GraphicsDevice, sprites);
+        photos = new PhotoOverlay(GraphicsDevice);
         var screen = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
         fonts = FontLoader.Open(content.Root);
         particles = new ParticleSystem(options.Seed);
@@ -285,7 +287,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         drawer!.Apart = bannerBar.InBar;
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
         drawer.Draw(engine!, w, h);
-        if (drawer.Apart is not null)
+        photos!.Draw(engine!, batch!, art!, w, h);
+        if (drawer.Apart is not null && !bannerBar.Covered)
         {
             GraphicsDevice.Viewport = new Viewport(x, bannerBar.ViewportY, w, h);
             drawer.Draw(engine!, w, h, apartOnly: true);
@@ -366,6 +369,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         batch?.Dispose();
         drawer?.Still?.Dispose();
         bars?.Dispose();
+        photos?.Dispose();
         loading?.Dispose();
         sprites?.Dispose();
         fonts?.Dispose();
@@ -411,6 +415,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // Only the copy of the pixels happens here; the PNG is made and written on a worker.
         var pixels = BackBuffer.Read(GraphicsDevice, new Rectangle(0, 0, w, h));
         screenshots!.Taken(pixels);
+        photos!.Taken(engine!, drawer, w, h);
     }
 
     // A capture reads back what the window shows (the picture alone, or the whole window with its bars); the PNG is

@@ -6,8 +6,9 @@ namespace TractorWorkshop.Platform.Grownups;
 /// <summary>
 /// The parent area, shown once the gate is passed: music and sounds (each on or off, and loud in three steps), the
 /// test ads and a calm look, each switched with a tap and kept in the settings file at once; "Done" closes it, "Quit game" ends the app (there is no other way out
-/// for a child's full-screen game, and this one is behind the gate), "About" tells in plain words what the game does
-/// and does not do, and where it keeps what it keeps.
+/// for a child's full-screen game, and this one is behind the gate), "Photos" shows the newest photos the camera kept
+/// and opens their folder, "About" tells in plain words what the game does and does not do, and where it keeps what
+/// it keeps.
 /// </summary>
 public sealed class ParentArea : GrownupPanel
 {
@@ -41,8 +42,25 @@ public sealed class ParentArea : GrownupPanel
     /// <summary>The Back button while the About page shows.</summary>
     public Scene.SceneObject? BackButton { get; private set; }
 
+    /// <summary>The Photos button while the settings show.</summary>
+    public Scene.SceneObject? PhotosButton { get; private set; }
+
+    /// <summary>The "Open the folder" button while the photos show.</summary>
+    public Scene.SceneObject? FolderButton { get; private set; }
+
     /// <summary>True while the About page shows.</summary>
-    public bool ShowingAbout => BackButton is not null;
+    public bool ShowingAbout => BackButton is not null && FolderButton is null;
+
+    /// <summary>True while the photos show.</summary>
+    public bool ShowingPhotos => FolderButton is not null;
+
+    /// <summary>How many photos the photos page shows at most: the newest.</summary>
+    public const int PhotoSlots = 6;
+
+    /// <summary>The photos page's frames, left to right and top to bottom, and the photo each shows (null: none).</summary>
+    public IReadOnlyList<(Scene.SceneObject Slot, string? Photo)> Photos => photos;
+
+    private readonly List<(Scene.SceneObject Slot, string? Photo)> photos = new(PhotoSlots);
 
     /// <summary>The About page's lines, as it shows them.</summary>
     public static IReadOnlyList<string> AboutLines(AboutFacts facts)
@@ -104,16 +122,18 @@ public sealed class ParentArea : GrownupPanel
                 volumes[i] = p.Sprite(row, "Parent volume " + Rows[i], "volume-3", 1.05f, 0, o + 3);
             }
         }
-        // Three buttons across the card's foot, each a little smaller than a button alone.
-        DoneButton = p.Sprite(root, "Parent done", "button", -2.45f, -2.12f, o + 2);
-        p.Label(DoneButton, "Parent done text", "Done", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
-        AboutButton = p.Sprite(root, "Parent about", "button-quiet", 0, -2.12f, o + 2);
-        p.Label(AboutButton, "Parent about text", "About", 0.32f, 0, 0.02f, o + 3, GrownupParts.Ink);
-        QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 2.45f, -2.12f, o + 2);
-        p.Label(QuitButton, "Parent quit text", "Quit game", 0.32f, 0, 0.02f, o + 3, GrownupParts.Ink);
-        foreach (var b in new[] { DoneButton, AboutButton, QuitButton })
+        // Four buttons across the card's foot, each smaller than a button alone.
+        DoneButton = p.Sprite(root, "Parent done", "button", -2.94f, -2.12f, o + 2);
+        p.Label(DoneButton, "Parent done text", "Done", 0.4f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        PhotosButton = p.Sprite(root, "Parent photos", "button-quiet", -0.98f, -2.12f, o + 2);
+        p.Label(PhotosButton, "Parent photos text", "Photos", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        AboutButton = p.Sprite(root, "Parent about", "button-quiet", 0.98f, -2.12f, o + 2);
+        p.Label(AboutButton, "Parent about text", "About", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 2.94f, -2.12f, o + 2);
+        p.Label(QuitButton, "Parent quit text", "Quit game", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        foreach (var b in new[] { DoneButton, PhotosButton, AboutButton, QuitButton })
         {
-            b.LocalScale = new Vector3(0.86f, 0.86f, 1);
+            b.LocalScale = new Vector3(0.72f, 0.72f, 1);
         }
         Refresh();
     }
@@ -133,28 +153,68 @@ public sealed class ParentArea : GrownupPanel
         p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
     }
 
+    /// <summary>The photos page's line under the photos.</summary>
+    public static string PhotosLine(int count, string? folder) => folder is null
+        ? "No folder for photos could be used."
+        : count == 0
+            ? "No photos yet: the camera in the showroom takes them."
+            : "The newest photos. All of them are in " + folder + ".";
+
+    private void BuildPhotos()
+    {
+        var root = OpenCard("Photos");
+        var p = Parts;
+        const int o = Order;
+        var shelf = Engine.Services.Photos;
+        var newest = shelf.Newest(PhotoSlots);
+        for (var i = 0; i < PhotoSlots; i++)
+        {
+            var slot = p.Sprite(root, "Photo " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "photo-slot", -2.3f + (i % 3 * 2.3f), 0.9f - (i / 3 * 1.33f), o + 2);
+            photos.Add((slot, i < newest.Count ? newest[i] : null));
+        }
+        var line = PhotosLine(newest.Count, shelf.Folder);
+        p.Label(root, "Photos line", line, GrownupParts.SizeToFit(line, 7.2f, 0.24f), 0, -1.3f, o + 3, GrownupParts.Quiet);
+        FolderButton = p.Sprite(root, "Parent folder", "button-quiet", -1.4f, -2.12f, o + 2);
+        p.Label(FolderButton, "Parent folder text", "Open the folder", 0.3f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        BackButton = p.Sprite(root, "Parent back", "button", 1.4f, -2.12f, o + 2);
+        p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        FolderButton.LocalScale = BackButton.LocalScale = new Vector3(0.86f, 0.86f, 1);
+    }
+
     // The card goes, and with it every part this class pointed at.
     private void Forget()
     {
         Shut();
         Array.Clear(toggles);
         Array.Clear(volumes);
-        DoneButton = QuitButton = AboutButton = BackButton = null;
+        photos.Clear();
+        DoneButton = QuitButton = AboutButton = BackButton = PhotosButton = FolderButton = null;
     }
 
-    // From one page of the area to the other: the card is made again, the area stays up.
-    private void Turn(bool toAbout)
+    private enum Page
+    {
+        Settings,
+        About,
+        Photos,
+    }
+
+    // From one page of the area to another: the card is made again, the area stays up.
+    private void Turn(Page to)
     {
         Forget();
-        if (toAbout)
+        switch (to)
         {
-            BuildAbout();
+            case Page.About:
+                BuildAbout();
+                break;
+            case Page.Photos:
+                BuildPhotos();
+                break;
+            default:
+                BuildSettings();
+                break;
         }
-        else
-        {
-            BuildSettings();
-        }
-        Engine.Log.Info(toAbout ? "parent area: about" : "parent area: settings");
+        Engine.Log.Info("parent area: " + to.ToString().ToLowerInvariant());
     }
 
     /// <summary>Closes the area.</summary>
@@ -171,9 +231,16 @@ public sealed class ParentArea : GrownupPanel
     /// <inheritdoc />
     public override void Press(Vector2 world)
     {
-        if (GrownupParts.Hit(AboutButton, world) || GrownupParts.Hit(BackButton, world))
+        if (GrownupParts.Hit(AboutButton, world) || GrownupParts.Hit(PhotosButton, world) || GrownupParts.Hit(BackButton, world))
         {
-            Turn(toAbout: AboutButton is not null);
+            Turn(GrownupParts.Hit(AboutButton, world) ? Page.About : GrownupParts.Hit(PhotosButton, world) ? Page.Photos : Page.Settings);
+            return;
+        }
+        if (GrownupParts.Hit(FolderButton, world))
+        {
+            // Already behind the gate: the folder opens in the system's file manager.
+            var opened = Engine.Services.Photos.OpenFolder();
+            Engine.Log.Info(opened ? "parent area: photos folder opened" : "parent area: photos folder could not be opened");
             return;
         }
         if (GrownupParts.Hit(DoneButton, world))

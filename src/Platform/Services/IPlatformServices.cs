@@ -57,6 +57,9 @@ public sealed class PlatformServices
     /// <summary>The app's persistent data folder.</summary>
     public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tractor-workshop");
 
+    /// <summary>The photos the camera kept, for the parent area's list; headless none.</summary>
+    public IPhotoShelf Photos { get; set; } = new RecordingPhotoShelf();
+
     /// <summary>What the parent area's About page tells: the game's name and version, where settings and photos are kept.</summary>
     public AboutFacts About { get; set; } = new("Tractor Workshop", null, null);
 }

@@ -94,6 +94,39 @@ public sealed class ParentAreaTests : IDisposable
         Assert.False(area.Showing);
     }
 
+    [Theory]
+    [InlineData(8, 6)]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    public void Photos_lists_the_newest_in_its_frames_and_opens_the_folder(int kept, int shown)
+    {
+        var h = Title();
+        var shelf = new RecordingPhotoShelf { Folder = "/home/kid/Pictures/Tractor Workshop" };
+        shelf.Photos.AddRange(Enumerable.Range(0, kept).Select(i => $"/home/kid/Pictures/Tractor Workshop/photo {kept - i}.png"));
+        h.Engine.Services.Photos = shelf;
+        h.Press(h.Find("Parent corner")).Hold(121).Release();
+        h.AnswerGate();
+        var area = h.Engine.ParentArea;
+        h.Tap(area.PhotosButton!);
+
+        Assert.True(area.ShowingPhotos);
+        Assert.False(area.ShowingAbout);
+        Assert.Equal(ParentArea.PhotoSlots, area.Photos.Count);
+        // Newest first, left to right, then the empty frames.
+        Assert.Equal(shelf.Photos.Take(shown), area.Photos.Take(shown).Select(p => p.Photo));
+        Assert.All(area.Photos.Skip(shown), p => Assert.Null(p.Photo));
+        Assert.True(area.Photos[0].Slot.Position.X < area.Photos[1].Slot.Position.X);
+        Assert.Equal(ParentArea.PhotosLine(shown, shelf.Folder), h.Find("Photos line").Text!.Value);
+
+        h.Tap(area.FolderButton!);
+        Assert.Equal(1, shelf.FolderOpened);
+        Assert.Contains("parent area: photos folder opened", h.LogLines);
+        h.Tap(area.BackButton!);
+        Assert.False(area.ShowingPhotos);
+        Assert.NotNull(area.Toggle(0));
+        Assert.Equal(["parent area: photos", "parent area: settings"], h.LogLines.Where(l => l is "parent area: photos" or "parent area: settings"));
+    }
+
     [Fact]
     public void The_volume_steps_make_the_music_quieter_by_the_bar_tapped_and_calm_switches_like_the_rest()
     {
