@@ -8,11 +8,33 @@ namespace TractorWorkshop.Desktop.Drawing;
 /// The bars beside a picture that is not the window's shape: the scene continued, enlarged, soft and darkened, never
 /// black. Only the strips outside the picture are drawn, and presses there still reach nothing.
 /// </summary>
+/// <remarks>
+/// The scene drawn small has hard, stepped edges (each small pixel is in a cloud or out of it), and enlarged four to
+/// thirteen times they showed as stair steps. So the small copy is blurred before it is enlarged: two passes (across,
+/// then down) of four draws each at half-pixel offsets, summed, whose bilinear taps make a five-texel tent. The bars
+/// then draw the whole copy at its exact fractional scale, clipped to each strip, so what they show lines up with the
+/// picture beside them.
+/// </remarks>
 public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : IDisposable
 {
     private const int BackdropEvery = 6;
     private static readonly Color BarShade = new(0.5f, 0.5f, 0.54f, 1f);
+
+    // Half-pixel offsets and their weights: bilinear sampling between two texels gives taps 0.1, 0.25, 0.3, 0.25, 0.1.
+    private static readonly (float Offset, Color Weight)[] Taps =
+        [(-1.5f, Weighted(0.2f)), (-0.5f, Weighted(0.3f)), (0.5f, Weighted(0.3f)), (1.5f, Weighted(0.2f))];
+
+    private static readonly BlendState Sum = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly RasterizerState Clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private RenderTarget2D? backdrop;
+    private RenderTarget2D? across;
     private long backdropFrame = long.MinValue / 2;
 
     /// <summary>
@@ -27,7 +49,9 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
         if (backdrop is null || backdrop.Width != bw || backdrop.Height != bh)
         {
             backdrop?.Dispose();
+            across?.Dispose();
             backdrop = new RenderTarget2D(device, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            across = new RenderTarget2D(device, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             backdropFrame = long.MinValue / 2;
         }
         if (engine.Frame - backdropFrame < BackdropEvery)
@@ -38,6 +62,8 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
         device.SetRenderTarget(backdrop);
         device.Clear(SceneDrawer.Background(engine));
         drawer.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
+        Blur(backdrop, across!, horizontal: true);
+        Blur(across!, backdrop, horizontal: false);
     }
 
     /// <summary>Draws the strips of a <paramref name="width"/> × <paramref name="height"/> window outside <paramref name="picture"/>.</summary>
@@ -46,33 +72,55 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
         var cover = MathF.Max(width / (float)picture.Width, height / (float)picture.Height) * 1.04f;
         var cw = picture.Width * cover;
         var ch = picture.Height * cover;
-        var ox = (width - cw) / 2;
-        var oy = (height - ch) / 2;
-        var sx = backdrop!.Width / cw;
-        var sy = backdrop.Height / ch;
-        Rectangle Source(Rectangle d) => new(
-            (int)MathF.Floor((d.X - ox) * sx), (int)MathF.Floor((d.Y - oy) * sy),
-            Math.Max(1, (int)MathF.Ceiling(d.Width * sx)), Math.Max(1, (int)MathF.Ceiling(d.Height * sy)));
-        sprites.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        var at = new Vector2((width - cw) / 2, (height - ch) / 2);
+        var scale = new Vector2(cw / backdrop!.Width, ch / backdrop.Height);
         if (picture.X > 0)
         {
             // Bars left and right.
-            var left = new Rectangle(0, 0, picture.X, height);
-            var right = new Rectangle(picture.Right, 0, width - picture.Right, height);
-            sprites.Draw(backdrop, left, Source(left), BarShade);
-            sprites.Draw(backdrop, right, Source(right), BarShade);
+            Strip(new Rectangle(0, 0, picture.X, height), at, scale);
+            Strip(new Rectangle(picture.Right, 0, width - picture.Right, height), at, scale);
         }
         if (picture.Y > 0)
         {
             // Bars above and below.
-            var top = new Rectangle(0, 0, width, picture.Y);
-            var bottom = new Rectangle(0, picture.Bottom, width, height - picture.Bottom);
-            sprites.Draw(backdrop, top, Source(top), BarShade);
-            sprites.Draw(backdrop, bottom, Source(bottom), BarShade);
+            Strip(new Rectangle(0, 0, width, picture.Y), at, scale);
+            Strip(new Rectangle(0, picture.Bottom, width, height - picture.Bottom), at, scale);
         }
-        sprites.End();
+        device.ScissorRectangle = new Rectangle(0, 0, width, height);
     }
 
     /// <inheritdoc />
-    public void Dispose() => backdrop?.Dispose();
+    public void Dispose()
+    {
+        backdrop?.Dispose();
+        across?.Dispose();
+    }
+
+    private static Color Weighted(float w) => new(w, w, w, w);
+
+    // One strip of the window: the whole enlarged backdrop, clipped to it.
+    private void Strip(Rectangle strip, Vector2 at, Vector2 scale)
+    {
+        if (strip.Width <= 0 || strip.Height <= 0)
+        {
+            return;
+        }
+        device.ScissorRectangle = strip;
+        sprites.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, rasterizerState: Clipped);
+        sprites.Draw(backdrop, at, null, BarShade, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+        sprites.End();
+    }
+
+    // One pass of the tent blur from one small target into the other.
+    private void Blur(RenderTarget2D from, RenderTarget2D into, bool horizontal)
+    {
+        device.SetRenderTarget(into);
+        device.Clear(Color.Transparent);
+        sprites.Begin(SpriteSortMode.Deferred, Sum, SamplerState.LinearClamp);
+        foreach (var (offset, weight) in Taps)
+        {
+            sprites.Draw(from, horizontal ? new Vector2(offset, 0) : new Vector2(0, offset), weight);
+        }
+        sprites.End();
+    }
 }
