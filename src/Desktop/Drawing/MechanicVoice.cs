@@ -77,6 +77,7 @@ public sealed class MechanicVoice
     private long nextAt;
     private long peekFrom = -1;
     private SceneObject? character;
+    private SceneObject? caption;
 
     /// <summary>
     /// Speaks over <paramref name="engine"/>'s scenes through <paramref name="play"/> (clip, volume), with the takes of
@@ -139,6 +140,7 @@ public sealed class MechanicVoice
             next = null;
             speakingFrom = speakingUntil = peekFrom = -1;
             character = engine.SceneIndex == SceneTable.Title ? engine.TryFind("Character") : null;
+            caption = engine.SceneIndex == SceneTable.Story ? engine.TryFind("caption") : null;
         }
         var calm = engine.Services.Settings.Calm;
         Cues(calm);
@@ -158,8 +160,7 @@ public sealed class MechanicVoice
             greeted = true;
             Say("hello", calm);
         }
-        if (engine.SceneIndex == SceneTable.Story && !told && engine.TryFind("caption") is { ActiveInHierarchy: true } caption
-            && engine.Camera.InView(new Vector2(caption.Position.X, caption.Position.Y)))
+        if (!told && caption is { Destroyed: false, ActiveInHierarchy: true } c && engine.Camera.InView(new Vector2(c.Position.X, c.Position.Y)))
         {
             // "Oh no! ... Let's fix it!": an uh-oh, then a cheerful call to come along.
             told = true;
@@ -185,7 +186,7 @@ public sealed class MechanicVoice
             // A job done is worth more than whatever he was saying: it waits for him to finish, never dropped.
             if (!Say("yay", calm))
             {
-                Then("yay", calm);
+                Then("yay", calm, kept: true);
             }
             else if (!calm)
             {
@@ -214,10 +215,10 @@ public sealed class MechanicVoice
         return true;
     }
 
-    // The next line, once this one is over (the calm look says one line at a time).
-    private void Then(string phrase, bool calm)
+    // The next line, once this one is over; the calm look says one line at a time, unless the line must not be lost.
+    private void Then(string phrase, bool calm, bool kept = false)
     {
-        if (calm && next is not null)
+        if (calm && !kept)
         {
             return;
         }
