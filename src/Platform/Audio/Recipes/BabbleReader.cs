@@ -14,7 +14,7 @@ internal static class BabbleReader
 {
     // Band widths of the three formants in hertz, and their levels: the first carries the vowel's weight.
     private static readonly double[] Widths = [90, 120, 180];
-    private static readonly double[] Levels = [1.0, 0.55, 0.25];
+    private static readonly double[] Levels = [1.0, 0.8, 0.45];
 
     private const double ChestCutoff = 380;
     private const double ChestLevel = 0.3;
