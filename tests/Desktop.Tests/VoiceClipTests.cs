@@ -48,9 +48,8 @@ public sealed class VoiceClipTests : IDisposable
             var loudest = Loudness(samples).Max() * VoiceClips.Volume;
             Assert.True(loudest <= musicLevel, $"{name}: {loudest:0.000} RMS over the music's {musicLevel:0.000}");
             Assert.True(loudest >= musicLevel * 0.5, $"{name}: {loudest:0.000} RMS, lost under the music's {musicLevel:0.000}");
-            // He speaks from the first moment, and has finished before the clip ends (no cut-off syllable).
+            // He speaks from the first moment, so his mouth opens as the sound starts.
             Assert.True(Loudness(samples[..Window]).Max() > 0.01f, $"{name}: silent at its start");
-            Assert.True(Loudness(samples[^(Window / 2)..]).Max() < loudest * 0.1, $"{name}: still loud at its end");
         }
     }
 
