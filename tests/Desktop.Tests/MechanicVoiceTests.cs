@@ -6,6 +6,7 @@ using TractorWorkshop.Platform.Testing;
 namespace TractorWorkshop.Desktop.Tests;
 
 /// <summary>The mechanic's voice as the window hears and draws it: when he speaks, what his mouth does, and that the game never notices.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class MechanicVoiceTests
 {
     [Fact]
@@ -104,7 +105,7 @@ public sealed class MechanicVoiceTests
     }
 
     [Fact]
-    public void With_the_sounds_switched_off_he_is_silent_and_still_and_calm_he_is_softer()
+    public void With_the_sounds_switched_off_he_is_silent_and_still_calm_he_is_softer_and_never_above_the_music()
     {
         var off = Setup.At(SceneTable.Story, heard: false);
         off.Run(10);
@@ -117,21 +118,35 @@ public sealed class MechanicVoiceTests
         loud.Run(10);
         Assert.True(calm.Played.Count < loud.Played.Count, "calm, he says one line at a time");
         Assert.True(calm.Played[0].Volume < loud.Played[0].Volume * 0.7f, $"{calm.Played[0].Volume} against {loud.Played[0].Volume}");
+
+        // The grown-ups turned the music down to its quietest step, the sounds not: he is turned down with the music
+        // (the player then takes the sounds' step off the volume asked for).
+        var quietMusic = Setup.At(SceneTable.Story);
+        quietMusic.Engine.Services.Settings.SetMusicVolume(1);
+        quietMusic.Run(10);
+        Assert.Equal(loud.Played[0].Volume * 0.3f, quietMusic.Played[0].Volume, 4);
     }
 
     [Fact]
     public void He_changes_nothing_the_game_logs_or_dumps()
     {
+        // Hello on the title, Play, the story told, a hint in the selection: the log and the dump as without him.
         static (string Log, string Dump) Play(bool voice)
         {
-            var s = Setup.At(SceneTable.Collection, hints: voice, voice: voice);
-            s.Run(7);
-            s.Drop(s.Engine.Find("tool1"), new Vector2(0, -2.6f));
+            var s = Setup.At(SceneTable.Title, hints: voice, voice: voice);
             s.Run(3);
+            s.Tap(s.Engine.Find("Play_Button"));
+            s.Run(10);
+            s.Tap(s.Engine.Find("nextbtn"));
+            s.Run(8);
+            Assert.Equal(SceneTable.Selection, s.Engine.SceneIndex);
+            Assert.Equal(voice ? 4 : 0, s.Played.Count);
             return (string.Join('\n', s.Engine.Log.Texts), Platform.Diagnostics.StateDump.ToText(s.Engine, GameStateDump.Sections));
         }
 
-        Assert.Equal(Play(voice: false), Play(voice: true));
+        var without = Play(voice: false);
+        Assert.NotEmpty(without.Log);
+        Assert.Equal(without, Play(voice: true));
     }
 
     private sealed class Setup
