@@ -13,7 +13,8 @@ namespace TractorWorkshop.Desktop.Drawing;
 /// thirteen times they showed as stair steps. So the small copy is blurred before it is enlarged: two passes (across,
 /// then down) of four draws each at half-pixel offsets, summed, whose bilinear taps make a five-texel tent. The bars
 /// then draw the whole copy at its exact fractional scale, clipped to each strip, so what they show lines up with the
-/// picture beside them.
+/// picture beside them. The scene, the pass across and the pass down are drawn on three frames in a row, into a copy
+/// that is swapped in on the next: no frame reads a target it drew, so the bars cost less than the unblurred copy did.
 /// </remarks>
 public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : IDisposable
 {
@@ -33,9 +34,22 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
     };
 
     private static readonly RasterizerState Clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    private RenderTarget2D? backdrop;
+    private RenderTarget2D? scene;
     private RenderTarget2D? across;
-    private long backdropFrame = long.MinValue / 2;
+    private RenderTarget2D? shown;
+    private RenderTarget2D? next;
+    private long sceneFrame = long.MinValue / 2;
+    private Step step;
+
+    // The backdrop is made over three frames, each reading only what an earlier frame drew: a software renderer waits
+    // for everything queued before it when a target is read in the frame it was drawn (7 ms at 720×1280 under llvmpipe).
+    private enum Step
+    {
+        Idle,
+        Across,
+        Down,
+        Swap,
+    }
 
     /// <summary>
     /// The scene without the ads, drawn small (so it comes out soft when enlarged) and only every few frames: the
@@ -46,24 +60,49 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
     {
         var bw = Math.Max(16, w / 4);
         var bh = Math.Max(9, h / 4);
-        if (backdrop is null || backdrop.Width != bw || backdrop.Height != bh)
+        if (scene is null || scene.Width != bw || scene.Height != bh)
         {
-            backdrop?.Dispose();
-            across?.Dispose();
-            backdrop = new RenderTarget2D(device, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            across = new RenderTarget2D(device, bw, bh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            backdropFrame = long.MinValue / 2;
+            Dispose();
+            scene = Target(bw, bh);
+            across = Target(bw, bh);
+            shown = Target(bw, bh);
+            next = Target(bw, bh);
+            sceneFrame = long.MinValue / 2;
+            step = Step.Idle;
         }
-        if (engine.Frame - backdropFrame < BackdropEvery)
+        if (step == Step.Across && engine.Frame > sceneFrame)
+        {
+            Blur(scene, across!, horizontal: true);
+            step = Step.Down;
+            return;
+        }
+        if (step == Step.Down && engine.Frame > sceneFrame + 1)
+        {
+            Blur(across!, next!, horizontal: false);
+            step = Step.Swap;
+            return;
+        }
+        if (step == Step.Swap && engine.Frame > sceneFrame + 2)
+        {
+            (shown, next) = (next, shown);
+            step = Step.Idle;
+        }
+        if (step != Step.Idle || engine.Frame - sceneFrame < BackdropEvery)
         {
             return;
         }
-        backdropFrame = engine.Frame;
-        device.SetRenderTarget(backdrop);
+        var first = sceneFrame < 0;
+        sceneFrame = engine.Frame;
+        device.SetRenderTarget(scene);
         device.Clear(SceneDrawer.Background(engine));
         drawer.Draw(engine, bw, bh, survivors: false, backdropOnly: true);
-        Blur(backdrop, across!, horizontal: true);
-        Blur(across!, backdrop, horizontal: false);
+        step = Step.Across;
+        if (first)
+        {
+            // The very first backdrop has nothing before it to show meanwhile: it is blurred at once.
+            Blur(scene, across!, horizontal: true);
+            Blur(across!, shown!, horizontal: false);
+        }
     }
 
     /// <summary>Draws the strips of a <paramref name="width"/> × <paramref name="height"/> window outside <paramref name="picture"/>.</summary>
@@ -73,7 +112,7 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
         var cw = picture.Width * cover;
         var ch = picture.Height * cover;
         var at = new Vector2((width - cw) / 2, (height - ch) / 2);
-        var scale = new Vector2(cw / backdrop!.Width, ch / backdrop.Height);
+        var scale = new Vector2(cw / shown!.Width, ch / shown.Height);
         if (picture.X > 0)
         {
             // Bars left and right.
@@ -92,11 +131,15 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
     /// <inheritdoc />
     public void Dispose()
     {
-        backdrop?.Dispose();
+        scene?.Dispose();
         across?.Dispose();
+        shown?.Dispose();
+        next?.Dispose();
     }
 
     private static Color Weighted(float w) => new(w, w, w, w);
+
+    private RenderTarget2D Target(int w, int h) => new(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
     // One strip of the window: the whole enlarged backdrop, clipped to it.
     private void Strip(Rectangle strip, Vector2 at, Vector2 scale)
@@ -107,7 +150,7 @@ public sealed class BarsBackdrop(GraphicsDevice device, SpriteBatch sprites) : I
         }
         device.ScissorRectangle = strip;
         sprites.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, rasterizerState: Clipped);
-        sprites.Draw(backdrop, at, null, BarShade, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+        sprites.Draw(shown, at, null, BarShade, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
         sprites.End();
     }
 
