@@ -163,7 +163,7 @@ public sealed class MechanicVoiceTests
             }
             Feedback = new TouchFeedback(Engine, (_, _) => { });
             Hint = hints ? new HintHand(Engine) { Feedback = Feedback } : null;
-            Voice = new MechanicVoice(Engine, Engine.Content.Clips, (clip, volume) => Played.Add((clip, volume, Engine.Frame)), () => heard)
+            Voice = new MechanicVoice(Engine, Engine.Content.Clips, (clip, volume) => Played.Add((clip, volume, Engine.Frame)), _ => heard)
             {
                 Hint = Hint,
                 Feedback = Feedback,

@@ -57,7 +57,7 @@ public sealed class MechanicVoice
     private readonly Engine engine;
     private readonly IClipLibrary clips;
     private readonly Action<string, float> play;
-    private readonly Func<bool> heard;
+    private readonly Func<string, bool> heard;
     private readonly JobEnds jobs;
     private readonly Random random;
     private readonly Dictionary<string, string[]> takes = new(StringComparer.Ordinal);
@@ -71,6 +71,7 @@ public sealed class MechanicVoice
     private int hintsSeen;
     private long lastUhOh = long.MinValue / 2;
     private float[]? envelope;
+    private string speakingClip = "";
     private long speakingFrom = -1;
     private long speakingUntil = -1;
     private string? next;
@@ -81,9 +82,10 @@ public sealed class MechanicVoice
 
     /// <summary>
     /// Speaks over <paramref name="engine"/>'s scenes through <paramref name="play"/> (clip, volume), with the takes of
-    /// <paramref name="clips"/>; <paramref name="heard"/> says whether sounds are heard at all (a device, the switch).
+    /// <paramref name="clips"/>; <paramref name="heard"/> says whether a clip would be heard now (a device, the sounds
+    /// switch, the clip made): he says nothing, and moves no lips, that would not be heard.
     /// </summary>
-    public MechanicVoice(Engine engine, IClipLibrary clips, Action<string, float> play, Func<bool> heard)
+    public MechanicVoice(Engine engine, IClipLibrary clips, Action<string, float> play, Func<string, bool> heard)
     {
         this.engine = engine;
         this.clips = clips;
@@ -157,8 +159,8 @@ public sealed class MechanicVoice
         var seconds = (engine.Frame - sceneStart) * Engine.FrameTime;
         if (engine.SceneIndex == SceneTable.Title && !greeted && seconds >= GreetAfter)
         {
-            greeted = true;
-            Say("hello", calm);
+            // Tried again on the next frames while the sounds are still being made at the start.
+            greeted = Say("hello", calm) || seconds > GreetAfter + 3;
         }
         if (!told && caption is { Destroyed: false, ActiveInHierarchy: true } c && engine.Camera.InView(new Vector2(c.Position.X, c.Position.Y)))
         {
@@ -198,13 +200,18 @@ public sealed class MechanicVoice
     // Says a take of the phrase unless he is speaking already; true when he does.
     private bool Say(string phrase, bool calm)
     {
-        if (Speaking || !heard() || takes[phrase].Length == 0)
+        if (Speaking || takes[phrase].Length == 0)
         {
             return false;
         }
         var clip = Pick(phrase);
+        if (!heard(clip))
+        {
+            return false;
+        }
         var settings = engine.Services.Settings;
         play(clip, VoiceClips.Volume * (calm ? CalmShare : 1) * MusicCeiling(settings));
+        speakingClip = clip;
         speakingFrom = engine.Frame;
         speakingUntil = engine.Frame + (long)Math.Ceiling(clips.Length(clip) / Engine.FrameTime);
         envelope = envelopes is { IsCompletedSuccessfully: true } t && t.Result.TryGetValue(clip, out var e) ? e : null;
@@ -255,7 +262,7 @@ public sealed class MechanicVoice
 
     private void Animate()
     {
-        var speaking = Speaking && heard();
+        var speaking = Speaking && heard(speakingClip);
         var loud = 0f;
         if (speaking)
         {
@@ -265,7 +272,7 @@ public sealed class MechanicVoice
         }
         Mouth = !speaking || loud < Shut ? 0 : loud < Wide ? 1 : 2;
         Speaker = character is { Destroyed: false, ActiveInHierarchy: true } c && engine.Camera.InView(new Vector2(c.Position.X, c.Position.Y)) ? c : null;
-        if (Speaker is not null || peekFrom < 0 || !heard())
+        if (Speaker is not null || peekFrom < 0 || !heard(speakingClip))
         {
             Peek = 0;
             return;

@@ -162,7 +162,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine) { Feedback = drawer.Feedback };
-            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, () => sound.Enabled && engine.Services.Settings.SoundsOn) { Hint = drawer.Hint, Feedback = drawer.Feedback };
+            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, clip => engine.Services.Settings.SoundsOn && sound.Ready(clip)) { Hint = drawer.Hint, Feedback = drawer.Feedback };
         }
 
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
