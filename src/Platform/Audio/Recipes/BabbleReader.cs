@@ -20,6 +20,7 @@ internal static class BabbleReader
     private const double ChestLevel = 0.3;
     private const double BurstLength = 0.012;
     private const double MinimumVowel = 0.04;
+    private const double Parting = 0.03;
 
     /// <summary>The layers of the babble described by <paramref name="fields"/>, in seconds from the clip's start.</summary>
     public static List<Layer> Read(JsonFields fields)
@@ -88,9 +89,10 @@ internal static class BabbleReader
         }
 
         double before = onset.Hum + onset.Breath;
-        double held = Math.Max(MinimumVowel, length - before);
+        // The vowel lets go a little before its slot ends, so the voice dips between syllables as speech does.
+        double held = Math.Max(MinimumVowel, length - before - Parting);
         var contour = new Sweep(Semitones(from), Semitones(to), 0, SweepCurve.Exponential);
-        var voiced = new Envelope(onset.Attack, 0.1, 0.8, 0.05);
+        var voiced = new Envelope(onset.Attack, 0.12, 0.75, 0.05);
         Note note = new(0, held, [pitch]);
         double[] targets = [end.F1, end.F2, end.F3];
         double[] sources = [start.F1, start.F2, start.F3];
@@ -114,7 +116,7 @@ internal static class BabbleReader
         into.Add(Voiced(at + before, note, ChestLevel * level, voiced, contour, vibrato, new FilterSettings(FilterKind.LowPass, chest, 0.7)));
         if (onset.Burst > 0)
         {
-            into.Add(Noise(at, BurstLength, onset.Burst, 1.2, 0.35 * level, new Envelope(0.001, 0, 1, 0.02)));
+            into.Add(Noise(at, BurstLength, onset.Burst, 1.2, 0.22 * level, new Envelope(0.001, 0, 1, 0.02)));
         }
 
         if (onset.Hum > 0)
