@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TractorWorkshop.Desktop.Art;
+using TractorWorkshop.Desktop.Audio;
 using TractorWorkshop.Desktop.Cli;
 using TractorWorkshop.Desktop.Hosting;
 using TractorWorkshop.Desktop.Services;
@@ -85,6 +86,10 @@ public static class Program
         if (options.Validate)
         {
             return Validate();
+        }
+        if (options.RenderVoice is { } voiceFolder)
+        {
+            return VoiceClips.RenderTo(GameSetup.OpenClips(ContentPaths.Find()), voiceFolder);
         }
         var dataFolder = DataFolder.Resolve(out var problem);
         using var log = new LogSinks(dataFolder);

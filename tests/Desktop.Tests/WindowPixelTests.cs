@@ -67,6 +67,48 @@ public sealed class WindowPixelTests
         Assert.True(plain < barPixels / 50, $"{plain} of {barPixels} bar pixels are the window's plain clear colour");
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_bars_are_smooth_without_stair_steps(int width, int height)
+    {
+        var file = Path.Combine(GameProcess.DataHome, $"window-bars-smooth-{width}x{height}.png");
+        var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+        var r = GameProcess.Run(["--scene", "7", "--size", size, "--frames", "90", "--fast", "--seed", "1", "--capture-window", file]);
+        Assert.True(r.ExitCode == 0, r.Output);
+        GameProcess.KeepArtifact(file);
+
+        using var png = new Png(file);
+        var pictureW = Math.Min(width, (int)MathF.Round(height * 16f / 9));
+        var pictureH = Math.Min(height, (int)MathF.Round(width * 9f / 16));
+        var barW = (width - pictureW) / 2;
+        var barH = (height - pictureH) / 2;
+        bool InBar(int x, int y) => x < barW || x >= width - barW || y < barH || y >= height - barH;
+        static float Light(SKColor c) => (0.3f * c.Red) + (0.6f * c.Green) + (0.1f * c.Blue);
+        // The bars show the scene drawn at a quarter of the picture and enlarged to cover the window: one pixel of that
+        // copy is this many window pixels. Across one of them, an outline drawn hard (a stair step) jumps by 80 to 100
+        // levels of light; blurred first, the scene's edges rise by at most about 25.
+        var step = (int)MathF.Round(MathF.Max(width / (float)pictureW, height / (float)pictureH) * 1.04f * 4);
+        var worst = (Jump: 0f, X: 0, Y: 0);
+        for (var y = 0; y + step < height; y += 2)
+        {
+            for (var x = 0; x + step < width; x += 2)
+            {
+                if (!InBar(x, y) || !InBar(x + step, y) || !InBar(x, y + step))
+                {
+                    continue;
+                }
+                var here = Light(png.At(x, y));
+                var jump = MathF.Max(MathF.Abs(Light(png.At(x + step, y)) - here), MathF.Abs(Light(png.At(x, y + step)) - here));
+                if (jump > worst.Jump)
+                {
+                    worst = (jump, x, y);
+                }
+            }
+        }
+        Assert.True(worst.Jump < 45, $"a hard edge in the bars at {worst.X}, {worst.Y}: {worst.Jump:0} levels across {step} pixels");
+    }
+
     [Fact]
     public void A_held_tool_is_drawn_with_a_shadow_under_it()
     {
@@ -119,7 +161,8 @@ public sealed class WindowPixelTests
                 }
             }
         }
-        // The hand is about 130 × 170 pixels at 720p; nothing else differs between the two runs.
+        // The hand is about 130 × 170 pixels at 720p, and the mechanic peeks up in the corner to talk with it (about
+        // 140 × 120); nothing else differs between the two runs.
         Assert.InRange(changed, 4000, 60000);
     }
 

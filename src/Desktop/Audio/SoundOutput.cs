@@ -149,6 +149,9 @@ public sealed class SoundOutput : IDisposable
         }
     }
 
+    /// <summary>True when <paramref name="clip"/> would be heard if played now: there is sound and the clip is made.</summary>
+    public bool Ready(string clip) => Enabled && !paused && !held && clips.Has(clip) && (!preparing || (effects.TryGetValue(clip, out var e) && e is not null));
+
     /// <summary>
     /// Plays <paramref name="clip"/> once at <paramref name="volume"/>, on no source (the host's own answers to a
     /// touch); nothing while the game's sounds are paused or the clip is not rendered yet.

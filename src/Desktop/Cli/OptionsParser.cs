@@ -18,6 +18,7 @@ public static class OptionsParser
           --fullscreen     start in fullscreen (F11 toggles)
           --size WxH       window size in pixels, e.g. 1280x720
           --validate       check all scene data, list every fault, exit 1 if any
+          --render-voice DIR  write the mechanic's voice clips as WAV files into DIR
           --autoplay       let the bot play
           --record PATH    record the input
           --replay PATH    replay recorded input
@@ -52,6 +53,7 @@ public static class OptionsParser
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--size": (o.Width, o.Height) = Size(args, ref i, a); break;
                 case "--validate": o.Validate = true; break;
+                case "--render-voice": o.RenderVoice = Value(args, ref i, a); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;

@@ -46,6 +46,9 @@ public sealed class RunOptions
     /// <summary>Check all scene data and exit.</summary>
     public bool Validate { get; set; }
 
+    /// <summary>The folder the voice clips are written into as WAV files (then the run ends).</summary>
+    public string? RenderVoice { get; set; }
+
     /// <summary>Let the bot play the game.</summary>
     public bool Autoplay { get; set; }
 

@@ -39,6 +39,12 @@ public sealed class HintHand
         idleSince = engine.Frame;
     }
 
+    /// <summary>Seconds after a tool glided back home before the hand shows its way again.</summary>
+    public const double AfterGlideSeconds = 2;
+
+    /// <summary>The touch answers: a tool gliding back home brings the hand back sooner.</summary>
+    public TouchFeedback? Feedback { get; init; }
+
     /// <summary>Where the hand's picture is centred this frame, and whether its finger is down; null when hidden.</summary>
     public (Vector2 Centre, bool Down)? Hand { get; private set; }
 
@@ -51,6 +57,11 @@ public sealed class HintHand
             showing = null;
             Hand = null;
             return;
+        }
+        if (Feedback?.GlideStarted == engine.Frame)
+        {
+            // The tool went back home: the hand shows the way again soon, not after the whole idle wait.
+            idleSince = engine.Frame - (long)Math.Round((IdleSeconds - AfterGlideSeconds) / Engine.FrameTime);
         }
         if (showing is null)
         {

@@ -13,13 +13,12 @@ using N = System.Numerics;
 namespace TractorWorkshop.Desktop.Drawing;
 
 /// <summary>Turns the engine's scene into pixels: sprites, text labels and particles in draw order, through the camera.</summary>
-public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem fonts, ParticleSystem particles, OutlinedFonts outlined)
+public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem fonts, ParticleSystem particles, OutlinedFonts outlined)
 {
     /// <summary>How much a held button's colour is darkened.</summary>
     public const float HeldShade = 0.72f;
 
     private static readonly Vector2? NoScale = null;
-
     // World units a sprite may reach beyond its frame when drawn (a held tool's enlargement and shadow).
     private const float OffPictureSlack = 0.3f;
     // Room for every object of the busiest scene from the start, so no frame grows a list.
@@ -175,6 +174,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             party.Draw(drawConfetti ??= DrawConfetti);
         }
+        DrawVoice(halfHpx);
         if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
         {
             // Pressing, the hand leans in a little and its shadow tucks under it.

@@ -56,6 +56,9 @@ public sealed class TouchFeedback
     /// </summary>
     public Vector2? ToolAt { get; private set; }
 
+    /// <summary>The frame a tool last began gliding back home (-1: none yet).</summary>
+    public long GlideStarted { get; private set; } = -1;
+
     /// <summary>After each engine step: sees whether the tool let go this frame jumped back, and starts its glide.</summary>
     public void AfterStep()
     {
@@ -66,6 +69,7 @@ public sealed class TouchFeedback
             if (Vector2.Distance(new Vector2(now.X, now.Y), new Vector2(releasedAt.X, releasedAt.Y)) > SnapDistance)
             {
                 glides[o] = (new Vector2(releasedAt.X - now.X, releasedAt.Y - now.Y), engine.Frame);
+                GlideStarted = engine.Frame;
                 play("touch-slide-back", 0.6f);
             }
             else

@@ -30,7 +30,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
 {
     // A window being dragged passes through many sizes; the art is rebuilt for the one it rests at.
     private const double DensitySettleSeconds = 0.5;
-
     private readonly RunOptions options;
     private readonly Task<GameStart.Begun> building;
     private ContentCatalog content = null!;
@@ -156,15 +155,17 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         sound.WaitForPrepare();
         pause = new WindowPause(input, sound.Hold, log.Write, allowed: !options.Autoplay && options.Replay is null);
-        drawer.Feedback = new TouchFeedback(engine, (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume));
+        Action<string, float> answer = (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume);
+        drawer.Feedback = new TouchFeedback(engine, answer);
         if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
         {
             drawer.Still = new StillLayers(GraphicsDevice);
         }
-        drawer.Celebration = new Celebration(engine, (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume));
+        drawer.Celebration = new Celebration(engine, answer);
         if (HintHand.WantedFor(options))
         {
-            drawer.Hint = new HintHand(engine);
+            drawer.Hint = new HintHand(engine) { Feedback = drawer.Feedback };
+            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, clip => engine.Services.Settings.SoundsOn && sound.Ready(clip)) { Hint = drawer.Hint, Feedback = drawer.Feedback };
         }
 
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
@@ -233,6 +234,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         drawer!.Feedback?.AfterStep();
         drawer.Hint?.AfterStep();
+        drawer.Voice?.AfterStep();
         drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
@@ -407,7 +409,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     // picture's size is made for it (under software rendering, 8 MB more in the process at 1080p).
     private void TakeScreenshots(int w, int h)
     {
-        var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         GraphicsDevice.Clear(SceneDrawer.Background(engine!));
@@ -424,7 +425,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var pp = GraphicsDevice.PresentationParameters;
             using var pixels = BackBuffer.Read(GraphicsDevice, area);
             FrameCapture.WriteAtomically(path, s => WindowScreenshots.EncodePng(s, pixels));
             engine!.Log.Info($"frame saved to {path}");

@@ -35,6 +35,14 @@ public class RecipeErrorTests
         { """{ "tune": { "tempo": 120, "bars": 1, "voices": [ { "wave": "sine", "notes": "C4:4", "repeat": 2 } ] } }""", "tune: voice 1: lasts 8 beats, longer than the tune's 4 (1 bars)" },
         { """{ "tune": { "tempo": 120, "bars": 1, "voices": [ { "wave": "sine", "freq": 440, "length": 1 } ] } }""", "tune: voice 1: \"notes\" is missing" },
         { """{ "tune": { "bars": 1, "voices": [ { "wave": "sine", "notes": "C4:4" } ] } }""", "tune: \"tempo\" is missing" },
+        { """{ "babble": { "pitch": 140, "syllables": "ba:0.1 bza:0.1" } }""", "babble: syllables: \"bza:0.1\": unknown sound \"bza\"" },
+        { """{ "babble": { "pitch": 140, "syllables": "ba" } }""", "babble: syllables: \"ba\": write a syllable as text:seconds" },
+        { """{ "babble": { "pitch": 140, "syllables": "ba:0.1:up" } }""", "babble: syllables: \"ba:0.1:up\": its pitch \"up\" is not a number from -24 to 24" },
+        { """{ "babble": { "pitch": 140, "syllables": "ba:5" } }""", "its length \"5\" is not a number from 0.03 to 2" },
+        { """{ "babble": { "pitch": 140, "syllables": "r:0.1:2" } }""", "a rest has only a length" },
+        { """{ "babble": { "pitch": 140, "syllables": " " } }""", "babble: syllables: none given" },
+        { """{ "babble": { "syllables": "ba:0.1" } }""", "babble: \"pitch\" is missing" },
+        { $$"""{ "babble": { "pitch": 140, "syllables": "ba:0.1" }, "layers": [ {{Good}} ] }""", "\"babble\" stands alone" },
         { """{ "loop": 2, "tune": { "tempo": 120, "bars": 1, "voices": [ { "wave": "sine", "notes": "C4:4" } ] } }""", "\"loop\" and \"tune\" exclude each other" },
     };
 

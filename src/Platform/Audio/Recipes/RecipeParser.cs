@@ -32,6 +32,12 @@ public static class RecipeParser
                 layers = ReadTune(tune, out double length);
                 loop = length;
             }
+            else if (root.Object("babble") is { } babble)
+            {
+                // Speech is never a loop: a voice says its line once.
+                layers = root.Has("layers") || root.Has("loop") ? throw root.Fail("\"babble\" stands alone, without \"layers\" or \"loop\"") : BabbleReader.Read(babble);
+                loop = null;
+            }
             else
             {
                 loop = root.OptionalNumber("loop", 0.01, 600);
