@@ -106,11 +106,15 @@ public static class ToyCatalog
         {
             return [e.Message];
         }
-        return CheckToys(build, content, source, toys);
+        return Check(build, content, source, toys);
     }
 
-    private static IEnumerable<string> CheckToys(SceneBuild build, ContentCatalog content, string source, IReadOnlyList<ToySpec> toys)
+    /// <summary>The faults of <paramref name="toys"/> as toys of <paramref name="build"/>'s scene, named as from <paramref name="source"/>.</summary>
+    public static IEnumerable<string> Check(SceneBuild build, ContentCatalog content, string source, IReadOnlyList<ToySpec> toys)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(toys);
         var looked = new HashSet<string>(build.Scripts.SelectMany(s => LookupBinder.Lookups(s.Script.GetType())).Select(l => l.Name), StringComparer.Ordinal);
         var scripted = build.Scripts.Where(s => !s.Script.GetType().IsDefined(typeof(DecorationAttribute))).Select(s => s.Object).ToHashSet();
         for (var i = 0; i < toys.Count; i++)
