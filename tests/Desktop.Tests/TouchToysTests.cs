@@ -7,6 +7,7 @@ using TractorWorkshop.Platform.Testing;
 namespace TractorWorkshop.Desktop.Tests;
 
 /// <summary>The touch toys and the picked tractor: what the host draws and plays, never what the game holds.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class TouchToysTests
 {
     private static (Harness H, TouchFeedback Feedback, List<string> Played) Title(bool withToys)
