@@ -169,7 +169,8 @@ public sealed class TouchToys
                 continue;
             }
             var at = toy.Spec.IsPiece ? PieceHit(toy, world) : ObjectHit(toy.Object, world);
-            if (at is not null && (bestAt is null || Platform.Input.PointerRouter.CompareDrawOrder(at, bestAt) > 0))
+            // Of pieces on one object the later is drawn over the earlier, so it is the one under the finger.
+            if (at is not null && (bestAt is null || Platform.Input.PointerRouter.CompareDrawOrder(at, bestAt) >= 0))
             {
                 (best, bestAt) = (toy, at);
             }

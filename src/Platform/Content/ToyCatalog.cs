@@ -116,6 +116,7 @@ public static class ToyCatalog
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(toys);
         var looked = new HashSet<string>(build.Scripts.SelectMany(s => LookupBinder.Lookups(s.Script.GetType())).Select(l => l.Name), StringComparer.Ordinal);
+        var drawn = build.Objects.Where(o => o.Sprite is not null).Select(o => o.Sprite!.Collection).ToHashSet(StringComparer.Ordinal);
         var scripted = build.Scripts.Where(s => !s.Script.GetType().IsDefined(typeof(DecorationAttribute))).Select(s => s.Object).ToHashSet();
         for (var i = 0; i < toys.Count; i++)
         {
@@ -139,6 +140,11 @@ public static class ToyCatalog
             if (toy.IsPiece ? !content.Sprites.Has(toy.PieceCollection!, toy.PieceFrame!) : !Draws(o))
             {
                 yield return toy.IsPiece ? $"{at}: piece \"{toy.PieceCollection}/{toy.PieceFrame}\" is not a frame under art/" : $"{at}: it draws nothing to touch";
+            }
+            if (toy.IsPiece && !drawn.Contains(toy.PieceCollection!))
+            {
+                // The art a scene keeps ready is the art its sprites draw: a piece of another collection would be missing.
+                yield return $"{at}: piece \"{toy.PieceCollection}/{toy.PieceFrame}\" is of a collection no sprite of the scene draws";
             }
             if (!content.Clips.Has(toy.Sound))
             {

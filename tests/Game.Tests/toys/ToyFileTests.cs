@@ -42,6 +42,7 @@ public sealed class ToyFileTests
         { 0, """{ "object": "Backdrop", "piece": "title/nothing", "at": [0, 0], "wiggle": "rock", "sound": "toy-clonk" }""", "piece \"title/nothing\" is not a frame" },
         { 0, """{ "object": "Backdrop", "piece": "title/bucket", "wiggle": "rock", "sound": "toy-clonk" }""", "a piece needs \"at\"" },
         { 0, """{ "object": "Backdrop", "piece": "bucket", "at": [0, 0], "wiggle": "rock", "sound": "toy-clonk" }""", "must be collection/frame" },
+        { 0, """{ "object": "Backdrop", "piece": "paint/toy-gun-pink", "at": [0, 0], "wiggle": "swing", "sound": "toy-clonk" }""", "of a collection no sprite of the scene draws" },
         { 0, """{ "object": "Main_Menu", "wiggle": "rock", "sound": "toy-clonk" """, "toys/00-title.json" },
     };
 
