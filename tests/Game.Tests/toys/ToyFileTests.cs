@@ -22,8 +22,7 @@ public sealed class ToyFileTests
             Assert.True(File.Exists(ToyCatalog.FileFor(Content, path)), $"no toy file for {Path.GetFileName(path)}");
             Assert.Empty(ToyCatalog.Check(loader.Load(path, index), Content));
         }
-        // The scenes whose pictures offer toys have them (the tool wall is all tools).
-        Assert.All(scenes.Where(s => s.Index != 3), s => Assert.NotEmpty(ToyCatalog.Read(Content, s.Path)));
+        Assert.All(scenes, s => Assert.NotEmpty(ToyCatalog.Read(Content, s.Path)));
     }
 
     public static TheoryData<int, string, string> Faults => new()
