@@ -88,6 +88,26 @@ public sealed class TouchToysTests
     }
 
     [Fact]
+    public void A_piece_of_a_backdrop_answers_where_it_is_drawn_and_the_bare_wall_beside_it_does_not()
+    {
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 5)).Load(SceneTable.Wash).Run(1);
+        var played = new List<string>();
+        var feedback = new TouchFeedback(h.Engine, (clip, _) => played.Add(clip));
+        var bay = h.Find("Bay");
+
+        // The wall between the first lamp and the shelf.
+        h.Tap(new Vector2(-3.2f, 1.6f)).Step(2);
+        Assert.Empty(played);
+        // The first lamp hangs from the ceiling at the left.
+        h.Tap(new Vector2(-3.9f, 2.75f)).Step(2);
+        Assert.Equal(["toy-ding"], played);
+        Assert.True(feedback.Toys.Wiggling(bay));
+        // The bay itself never moves: only the lamp is drawn swinging.
+        Assert.Equal(bay.WorldMatrix, feedback.Toys.Pose(bay));
+    }
+
+    [Fact]
     public void The_picked_tractor_is_drawn_bright_honks_hops_and_stops_once_the_scene_is_left()
     {
         GameStatics.ResetForNewProcess();
