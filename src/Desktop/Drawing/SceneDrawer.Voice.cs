@@ -1,4 +1,5 @@
 using TractorWorkshop.Desktop.Art;
+using static TractorWorkshop.Desktop.Drawing.DrawColors;
 using N = System.Numerics;
 
 namespace TractorWorkshop.Desktop.Drawing;

@@ -8,6 +8,7 @@ using TractorWorkshop.Platform;
 using TractorWorkshop.Platform.Particles;
 using TractorWorkshop.Platform.Rendering;
 using TractorWorkshop.Platform.Scene;
+using static TractorWorkshop.Desktop.Drawing.DrawColors;
 using N = System.Numerics;
 
 namespace TractorWorkshop.Desktop.Drawing;
@@ -174,6 +175,7 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         {
             party.Draw(drawConfetti ??= DrawConfetti);
         }
+        (touches ? Feedback : null)?.Toys.DrawOver(this);
         DrawVoice(halfHpx);
         if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
         {
@@ -222,10 +224,10 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         {
             return;
         }
-        var m = o.WorldMatrix;
+        var feedback = touches ? Feedback : null;
+        var m = feedback?.Toys.Pose(o) ?? o.WorldMatrix;
         var hw = s.Size.X / 2;
         var hh = s.Size.Y / 2;
-        var feedback = touches ? Feedback : null;
         var shift = feedback?.Offset(o) ?? N.Vector2.Zero;
         // Wholly outside the picture (a road tile further along, a tractor waiting off to the side): nothing to draw,
         // and its art need not be there yet.
@@ -238,7 +240,7 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         {
             return;
         }
-        var shade = IsHeld(o) ? HeldShade : o.Button is { Enabled: false } ? OffShade : 1f;
+        var shade = IsHeld(o) ? HeldShade : o.Button is { Enabled: false } && feedback?.Toys.Bright(o) != true ? OffShade : 1f;
         if (feedback is not null && feedback.Lifted(o))
         {
             // Held up off the table: a little larger, with a soft shadow where it would lie.
@@ -250,17 +252,21 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         // The grown-ups' calm look: the camera's flash at a third of its light (only the drawing; the game's tween runs as ever).
         var a = calm && s.Frame == CameraFlashFrame && s.Collection == CameraFlashCollection ? tint.A * CalmFlash : tint.A;
         Quad(f, m, hw, hh, shift, halfHpx, s.FlipX, s.FlipY, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, a));
+        Feedback?.Toys.DrawPieces(o, m, Premultiply(tint.R * shade, tint.G * shade, tint.B * shade, a), feedback is not null, this);
         SpritesDrawn++;
     }
 
-    private void DrawConfetti(N.Vector2 at, float degrees, float size, int frame, float alpha)
+    private void DrawConfetti(N.Vector2 at, float degrees, float size, int frame, float alpha) =>
+        DrawArt("fx", ConfettiFrames[frame - 1], N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0),
+            new N.Vector2(size), Premultiply(1, 1, 1, alpha));
+
+    /// <summary>Draws <paramref name="collection"/>'s <paramref name="frame"/>, <paramref name="size"/> world units about <paramref name="m"/>'s origin, in premultiplied <paramref name="color"/>.</summary>
+    internal void DrawArt(string collection, string frame, N.Matrix4x4 m, N.Vector2 size, Color color)
     {
-        if (!art.TryGet("fx", ConfettiFrames[frame - 1], out var f))
+        if (art.TryGet(collection, frame, out var f))
         {
-            return;
+            Quad(f, m, size.X / 2, size.Y / 2, N.Vector2.Zero, confettiHalfHpx, false, false, color);
         }
-        var m = N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);
-        Quad(f, m, size / 2, size / 2, N.Vector2.Zero, confettiHalfHpx, false, false, Premultiply(1, 1, 1, alpha));
     }
 
     private static readonly string[] ConfettiFrames = ["confetti-1", "confetti-2", "confetti-3", "confetti-4", "confetti-5"];
@@ -445,15 +451,6 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         }
         return false;
     }
-
-    private static Color Premultiply(float r, float g, float b, float a)
-    {
-        a = Math.Clamp(a, 0, 1);
-        return new Color(Math.Clamp(r, 0, 1) * a, Math.Clamp(g, 0, 1) * a, Math.Clamp(b, 0, 1) * a, a);
-    }
-
-    private static Color Opaque(float r, float g, float b, float a) =>
-        new(Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(b, 0, 1), Math.Clamp(a, 0, 1));
 
     private readonly record struct MeasuredText(string Text, int Px, Vector2 Size);
 }

@@ -41,7 +41,11 @@ public sealed class TouchFeedback
         shakeDone = (o, since) => engine.Frame - since >= ShakeFrames || o.Destroyed;
         engine.Router.ButtonPressed += OnButton;
         engine.Router.Releasing += OnReleasing;
+        Toys = new TouchToys(engine, play);
     }
+
+    /// <summary>The scene's touch toys and the selection's picked tractor.</summary>
+    public TouchToys Toys { get; }
 
     /// <summary>Clips the feedback plays.</summary>
     public static IReadOnlyList<string> Clips { get; } = ["touch-tap", "touch-not-yet", "touch-slide-back"];
@@ -78,6 +82,7 @@ public sealed class TouchFeedback
             }
         }
         releasing = null;
+        Toys.AfterStep();
         Forget(glides, glideDone);
         Forget(shakes, shakeDone);
     }

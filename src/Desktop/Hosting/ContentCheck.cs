@@ -39,7 +39,7 @@ public static class ContentCheck
                 {
                     var (index, path) = scenes[i - 2];
                     var build = new SceneLoader(own, GameSetup.Scripts).Load(path, index);
-                    var rules = SceneValidator.Check(build).Concat(SceneValidator.CheckOneShots(build, own)).ToList();
+                    var rules = SceneValidator.Check(build).Concat(SceneValidator.CheckOneShots(build, own)).Concat(ToyCatalog.Check(build, own)).ToList();
                     if (rules.Count > 0)
                     {
                         throw new ContentException(string.Join(Environment.NewLine, rules));

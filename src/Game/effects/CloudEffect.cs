@@ -10,6 +10,7 @@ namespace TractorWorkshop.Game.Effects;
 /// (<see cref="initialx"/>, <see cref="initialy"/>) and drifts again, forever. The first crossing starts wherever
 /// the scene data put the cloud.
 /// </summary>
+[Decoration]
 public sealed class CloudEffect : Script
 {
     /// <summary>Where each crossing ends, x.</summary>

@@ -4,6 +4,7 @@ using TractorWorkshop.Platform.Tweens;
 namespace TractorWorkshop.Game.Effects;
 
 /// <summary>One slow drift to x 12.78 over 30 s; the object then stays there.</summary>
+[Decoration]
 public sealed class CloudMovement : Script
 {
     /// <inheritdoc />

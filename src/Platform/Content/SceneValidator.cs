@@ -35,6 +35,7 @@ public static class SceneValidator
             }
             faults.AddRange(Check(build));
             faults.AddRange(CheckOneShots(build, content));
+            faults.AddRange(ToyCatalog.Check(build, content));
             warnings?.AddRange(Suspicions(build));
         }
         foreach (var name in content.Particles.Names)

@@ -25,6 +25,12 @@ public sealed class PointerRouter
     /// </summary>
     public event Action<SceneObject, bool>? ButtonPressed;
 
+    /// <summary>
+    /// Raised in the frame a press begins inside the picture on nothing the game has (no collider under it, no overlay
+    /// up), with its world point: the host's touch toys answer only there.
+    /// </summary>
+    public event Action<Vector2>? PressedNothing;
+
     /// <summary>Raised when a press ends on a live object, before its scripts hear of it (the host draws snap-backs).</summary>
     public event Action<SceneObject>? Releasing;
 
@@ -114,6 +120,7 @@ public sealed class PointerRouter
         Pressed = HitTest(world);
         if (Pressed is null)
         {
+            PressedNothing?.Invoke(world);
             return;
         }
         if (Pressed.Button is { } pressedButton)
