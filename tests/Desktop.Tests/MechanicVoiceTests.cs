@@ -40,6 +40,22 @@ public sealed class MechanicVoiceTests
     }
 
     [Fact]
+    public void Tapped_on_the_title_he_waves_and_says_hello_again()
+    {
+        var s = Setup.At(SceneTable.Title);
+        s.Run(6);
+        Assert.Single(s.Played);
+        var mechanic = s.Engine.Find("Character");
+        // His face, above the title board that hides the rest of him.
+        var (min, max) = mechanic.Sprite!.WorldBounds;
+        s.Tap(new Vector2((min.X + max.X) / 2, max.Y - 0.45f));
+        Assert.True(s.Feedback.Toys.Wiggling(mechanic));
+        Assert.Equal(2, s.Played.Count);
+        Assert.StartsWith("voice-hello-", s.Played[1].Clip, StringComparison.Ordinal);
+        Assert.NotEqual(s.Played[0].Clip, s.Played[1].Clip);
+    }
+
+    [Fact]
     public void The_story_is_told_as_its_caption_drops_in_an_uh_oh_then_a_call_peeking_up_from_the_corner()
     {
         var s = Setup.At(SceneTable.Story);
@@ -195,6 +211,14 @@ public sealed class MechanicVoiceTests
                 harness.Step();
                 After();
             }
+        }
+
+        public void Tap(Vector2 at)
+        {
+            harness.Press(at);
+            After();
+            harness.Release();
+            After();
         }
 
         public void Tap(Platform.Scene.SceneObject button)

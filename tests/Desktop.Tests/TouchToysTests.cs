@@ -60,7 +60,7 @@ public sealed class TouchToysTests
         (h, feedback, played) = Title(withToys: true);
         mechanic = h.Find("Character");
         h.Press(new Vector2(-4.5f, 0.6f)).DragTo(new Vector2(mechanic.Position.X, mechanic.Position.Y), 10).Release();
-        Assert.DoesNotContain("toy-hello", played);
+        Assert.DoesNotContain("toy-swish", played);
         Assert.False(feedback.Toys.Wiggling(mechanic));
     }
 

@@ -169,6 +169,11 @@ public sealed class MechanicVoice
             Say("uh-oh", calm);
             Then("look", calm);
         }
+        if (character is not null && Feedback?.Toys is { } toys && toys.PokedFrame == engine.Frame && toys.Poked == character)
+        {
+            // Tapped, he waves and says hello again.
+            Say("hello", calm);
+        }
         var hand = Hint?.Hand is not null;
         if (hand && !hinting && (!calm || hintsSeen % 2 == 0))
         {

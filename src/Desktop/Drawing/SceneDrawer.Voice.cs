@@ -21,7 +21,8 @@ public sealed partial class SceneDrawer
         if (voice.Speaker is { } speaker)
         {
             mouthAt = MechanicVoice.MouthInPicture;
-            face = speaker.WorldMatrix;
+            // Drawn as his sprite is: waving as a touch toy too.
+            face = Feedback?.Toys.Pose(speaker) ?? speaker.WorldMatrix;
             var shift = Feedback?.Offset(speaker) ?? N.Vector2.Zero;
             face.M41 += shift.X;
             face.M42 += shift.Y;

@@ -197,7 +197,14 @@ public sealed class TouchToys
         }
         toy.Start(frame, PivotOf(toy));
         busyUntil = Math.Max(busyUntil, toy.Until);
+        (Poked, PokedFrame) = (toy.Object, frame);
     }
+
+    /// <summary>The toy tapped last, and the frame it was tapped on (the mechanic answers his own).</summary>
+    public SceneObject? Poked { get; private set; }
+
+    /// <summary>The frame <see cref="Poked"/> was tapped on.</summary>
+    public long PokedFrame { get; private set; } = long.MinValue;
 
     // The pivot, kept relative to the toy's object so the toy may drift on (a cloud) while it wiggles.
     private static Vector2 PivotOf(Toy toy)
