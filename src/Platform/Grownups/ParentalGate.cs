@@ -311,9 +311,11 @@ public sealed class ParentalGate : GrownupPanel
     // The question's letters: long sums ("seven hundred seventy-seven plus ...") smaller, to fit across the card.
     private static float SizeToFit(string text) => GrownupParts.SizeToFit(text, 7f, 0.42f);
 
-    // What the card's lines keep within: the card is 8 units across, its title clear of the close button.
+    // What the card's lines keep within: the card is 8 units across, its title clear of the close button; the
+    // question may run nearly to the card's edges, as a long sum always did.
     private const float TitleBox = 6f;
     private const float LineBox = 7.2f;
+    private const float QuestionBox = 7.6f;
 
     // The veil, the card, its title and its close button: what the question and the rest both show.
     private SceneObject OpenCard()
@@ -345,7 +347,7 @@ public sealed class ParentalGate : GrownupPanel
         var p = Parts;
         const int o = Order;
         var question = ShownQuestion;
-        p.Label(root, "Gate question", question, SizeToFit(question), LineBox, 0, 1.25f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Gate question", question, SizeToFit(question), QuestionBox, 0, 1.25f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
         {
             var x = (i - (answer.Length - 1) / 2f) * 0.95f;
