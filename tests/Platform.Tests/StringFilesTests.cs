@@ -83,6 +83,14 @@ public sealed class StringFilesTests
     }
 
     [Fact]
+    public void Blanks_are_filled_once_so_what_fills_one_is_shown_as_it_is()
+    {
+        var words = Strings.Load(ContentPaths.Find(), "en");
+        Assert.Equal("Tap the answer: {b} plus one", words.Format("gate.sum", "a", "{b}", "b", "one"));
+        Assert.Equal("Photos are kept in /home/{folder}.", words.Format("about.photos", "folder", "/home/{folder}"));
+    }
+
+    [Fact]
     public void A_string_file_of_a_language_the_game_does_not_know_is_a_fault()
     {
         var root = Directory.CreateTempSubdirectory("tw-strings-").FullName;

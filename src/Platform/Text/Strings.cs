@@ -40,11 +40,14 @@ public sealed partial class Strings
     public bool Has(string key) => texts.ContainsKey(key);
 
     /// <summary>The string of <paramref name="key"/> with its blank <c>{name}</c> filled with <paramref name="value"/>.</summary>
-    public string Format(string key, string name, string value) => this[key].Replace("{" + name + "}", value, StringComparison.Ordinal);
+    public string Format(string key, string name, string value) => Fill(this[key], name, value, null, null);
 
     /// <summary>The string of <paramref name="key"/> with two blanks filled.</summary>
-    public string Format(string key, string name, string value, string name2, string value2) =>
-        Format(key, name, value).Replace("{" + name2 + "}", value2, StringComparison.Ordinal);
+    public string Format(string key, string name, string value, string name2, string value2) => Fill(this[key], name, value, name2, value2);
+
+    // One pass over the text: what fills a blank is never read for blanks itself (a folder named "{b}" stays so).
+    private static string Fill(string text, string name, string value, string? name2, string? value2) =>
+        BlankPattern().Replace(text, m => m.Value[1..^1] == name ? value : m.Value[1..^1] == name2 ? value2! : m.Value);
 
     /// <summary>The path of language <paramref name="code"/>'s file under the content folder.</summary>
     public static string FileOf(string contentRoot, string code) => Path.Combine(contentRoot, "strings", code + ".json");
