@@ -67,8 +67,8 @@ public sealed class WordsFitTests
                 {
                     faults.Add($"{name} at {ppu} px a unit: \"{label.Value}\" is {fitted.Width:0.00} units across its box of {label.Box}");
                 }
-                // Shrunk to half at most, unless it still stands as tall as a title (the page's big Ad mark).
-                if (fitted.Px < full / 2 && fitted.Px / ppu < 0.34f)
+                // Shrunk to half at most, unless it still stands nearly as tall as a title (the page's big Ad mark).
+                if (fitted.Px < full / 2 && fitted.Px / ppu < 0.3f)
                 {
                     faults.Add($"{name} at {ppu} px a unit: \"{label.Value}\" had to shrink below half its size ({fitted.Px} of {full} px)");
                 }

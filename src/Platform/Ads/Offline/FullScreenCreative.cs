@@ -62,7 +62,8 @@ public sealed class FullScreenCreative
         // The frame's tab carries a big "Ad", readable across a room: a parent can tell at a glance this is not the game.
         Page("Ad badge", "badge", -4.35f, 2.45f, o + 2);
         var words = engine.Content.Strings;
-        CreativeParts.Label(engine, Root, "Ad badge text", words["ads.mark"], AdMarkSize, 1.8f, -4.35f, 2.45f, o + 3, Rgba.White);
+        // The tab shows 1.75 units of its width inside the page's border: the mark keeps to 1.45 of them.
+        CreativeParts.Label(engine, Root, "Ad badge text", words["ads.mark"], AdMarkSize, 1.45f, -4.35f, 2.45f, o + 3, Rgba.White);
         var amount = settings.RewardAmount.ToString(CultureInfo.InvariantCulture);
         var reward = settings.RewardType == "coins" ? words.Format("ads.coins", "amount", amount) : amount + " " + settings.RewardType;
         var (headline, body) = kind switch
