@@ -133,7 +133,7 @@ public sealed class NumberRules
         {
             return hundredsAlone[h];
         }
-        return Join(hundreds[h], hundredJoin, afterHundreds[r] ?? Below100(r));
+        return Join(hundreds[h], hundredJoin, afterHundreds[r] ?? Below100(r), elides: false);
     }
 
     private string Below100(int r)
@@ -162,15 +162,15 @@ public sealed class NumberRules
         return unitFirst ? Join(unit, join, tens[t]) : Join(tens[t], join, unit);
     }
 
-    // Two parts run together; where nothing stands between them, a word ending in a vowel loses it before the letters
-    // the language elides at (Italian "venti" + "otto" = "ventotto").
-    private string Join(string a, string join, string b)
+    // Two parts run together; where nothing stands between tens and a unit, the tens word loses its last vowel
+    // before the letters the language elides at (Italian "venti" + "otto" = "ventotto"; "cento" + "otto" stays "centootto").
+    private string Join(string a, string join, string b, bool elides = true)
     {
         if (a.Length == 0 || b.Length == 0)
         {
             return a.Length == 0 ? b : a;
         }
-        if (join.Length == 0 && elide.Length > 0 && elide.Contains(b[0], StringComparison.Ordinal) && "aeiou".Contains(a[^1], StringComparison.Ordinal))
+        if (elides && join.Length == 0 && elide.Length > 0 && elide.Contains(b[0], StringComparison.Ordinal) && "aeiou".Contains(a[^1], StringComparison.Ordinal))
         {
             return a[..^1] + b;
         }
