@@ -68,6 +68,8 @@ public static partial class CameraMashing
             start.ArgumentList.Add(a);
         }
         start.Environment["XDG_DATA_HOME"] = home;
+        start.Environment["LANGUAGE"] = "en";
+        start.Environment["LC_MESSAGES"] = "C";
         start.Environment["XDG_CACHE_HOME"] = home;
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(home, "pictures");
         start.Environment["ALSOFT_DRIVERS"] = "null";

@@ -172,6 +172,7 @@ public static class Program
             var content = GameSetup.OpenContent();
             faults = SceneValidator.Validate(content, GameSetup.Scripts, warnings);
             faults.AddRange(ArtFaults(content));
+            faults.AddRange(Platform.Text.Strings.Check(content.Root));
             try
             {
                 FontLoader.Open(content.Root).Dispose();

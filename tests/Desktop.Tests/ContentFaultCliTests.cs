@@ -34,6 +34,8 @@ public sealed class ContentFaultCliTests : IDisposable
         { "a NaN viewBox", Logo, 0, "VHW" },
         { "a truncated tractor", "art/tractor1/trucks-01.svg", 0, "VW" },
         { "an address outside", Logo, 0, "VW" },
+        { "a string no language has", "strings/de.json", 0, "V" },
+        { "a caption naming no string", "scenes/01-story.json", 1, "VH" },
     };
 
     [Theory]
@@ -111,6 +113,8 @@ public sealed class ContentFaultCliTests : IDisposable
             case "a NaN viewBox": Edit(Logo, "viewBox=\"0 -12 640 264\"", "viewBox=\"0 0 NaN 264\""); break;
             case "a truncated tractor": File.WriteAllText(P("art/tractor1/trucks-01.svg"), File.ReadAllText(P("art/tractor1/trucks-01.svg"))[..300]); break;
             case "an address outside": Edit(Logo, "</svg>", "<image href=\"http://127.0.0.1:9/x.png\" width=\"9\" height=\"9\"/></svg>"); break;
+            case "a string no language has": Edit("strings/de.json", "\"Zurück\",", "\"Zurück\", \"parent.next\": \"Weiter\","); break;
+            case "a caption naming no string": Edit("scenes/01-story.json", "\"key\": \"story.caption\"", "\"key\": \"story.captions\""); break;
             default: throw new ArgumentException(fault);
         }
     }

@@ -51,6 +51,9 @@ public static class GameProcess
             start.FileName = prefix[0];
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // English, whatever this machine speaks: LANGUAGE goes before any locale but C, and an unset one is C.
+        start.Environment["LANGUAGE"] = "en";
+        start.Environment["LC_MESSAGES"] = "C";
         start.Environment["XDG_DATA_HOME"] = DataHome;
         // The cache in the same folder: the art cache is where the tests have always looked for it.
         start.Environment["XDG_CACHE_HOME"] = DataHome;

@@ -67,6 +67,9 @@ public sealed class LiveGame : IDisposable
         }
         start.Environment["DISPLAY"] = Display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // English, whatever this machine speaks: LANGUAGE goes before any locale but C, and an unset one is C.
+        start.Environment["LANGUAGE"] = "en";
+        start.Environment["LC_MESSAGES"] = "C";
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["XDG_CACHE_HOME"] = dataHome;
         start.Environment["XDG_PICTURES_DIR"] = Path.Combine(dataHome, "pictures");

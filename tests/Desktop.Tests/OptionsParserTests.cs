@@ -13,6 +13,9 @@ public sealed class OptionsParserTests
         { "--validate", o => o.Validate },
         { "--autoplay --record r.bin --dump d.json --seed -7", o => o.Autoplay && o.Record == "r.bin" && o.Dump == "d.json" && o.Seed == -7 },
         { "--replay r.bin", o => o.Replay == "r.bin" },
+        { "--lang de", o => o.Language == "de" },
+        { "--lang pt_BR", o => o.Language == "pt" },
+        { "--headless", o => o.Language is null },
     };
 
     [Theory]
@@ -39,6 +42,8 @@ public sealed class OptionsParserTests
     [InlineData("--fast --fast", "twice")]
     [InlineData("--seed", "needs a value")]
     [InlineData("--dump --fast", "needs a value")]
+    [InlineData("--lang", "needs a value")]
+    [InlineData("--lang xx", "needs a language the game speaks (en, de, es, fr, pt, it, nl, pl, tr, ru, uk), not \"xx\"")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => OptionsParser.Parse(Split(line)));

@@ -24,6 +24,8 @@ public static class OptionsParser
           --replay PATH    replay recorded input
           --dump PATH      write the game state at the end of the run
           --seed N         seed of the random generator
+          --lang CODE      the game's language (en de es fr pt it nl pl tr ru uk);
+                           else the system's (LC_ALL, LC_MESSAGES, LANG, LANGUAGE), else English
           --bench          print frame-time figures at exit
           --version        print the game's version
           --help           print this text
@@ -59,6 +61,7 @@ public static class OptionsParser
                 case "--replay": o.Replay = Value(args, ref i, a); break;
                 case "--dump": o.Dump = Value(args, ref i, a); break;
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue, int.MaxValue); break;
+                case "--lang": o.Language = Language(args, ref i, a); break;
                 case "--bench": o.Bench = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help": o.ShowHelp = true; break;
@@ -105,6 +108,13 @@ public static class OptionsParser
             throw new UsageException($"{name} needs a whole number{(min == int.MinValue ? "" : $" from {min}")}{(max == int.MaxValue ? "" : $" to {max}")}, not \"{v}\"");
         }
         return n;
+    }
+
+    private static string Language(IReadOnlyList<string> args, ref int i, string name)
+    {
+        var v = Value(args, ref i, name);
+        return Platform.Text.Languages.Known(v)
+            ?? throw new UsageException($"{name} needs a language the game speaks ({string.Join(", ", Platform.Text.Languages.Codes)}), not \"{v}\"");
     }
 
     private static (int, int) Size(IReadOnlyList<string> args, ref int i, string name)

@@ -43,6 +43,9 @@ public sealed class RunOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; set; } = 720;
 
+    /// <summary>The language asked for on the command line (<c>--lang</c>), or null for the system's.</summary>
+    public string? Language { get; set; }
+
     /// <summary>Check all scene data and exit.</summary>
     public bool Validate { get; set; }
 

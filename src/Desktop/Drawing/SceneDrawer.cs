@@ -35,7 +35,7 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
     private const string CameraFlashCollection = "closing";
     private const string CameraFlashFrame = "flash";
     private bool calm;
-    private readonly Dictionary<TextLabel, MeasuredText> measured = [];
+    private readonly TextFit fit = new(fonts);
     private GameScene? measuredScene;
     private TextWarmup? warmup;
     private float ppu;
@@ -101,7 +101,7 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         if (!ReferenceEquals(measuredScene, engine.Scene))
         {
             // Labels of the last scene are gone: forget their sizes rather than keep them alive.
-            measured.Clear();
+            fit.Clear();
             measuredScene = engine.Scene;
         }
         particleFrames.Refresh();
@@ -353,9 +353,6 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         warmup.Warm(objects, ppu);
     }
 
-    /// <summary>The pixel size label <paramref name="t"/> is drawn at, at <paramref name="ppu"/> pixels per unit.</summary>
-    internal static int PixelSize(TextLabel t, float ppu) => Math.Clamp((int)MathF.Round(t.Size * ppu), 4, 512);
-
     /// <summary>The font with the outline of label <paramref name="t"/> baked into its glyphs, at <paramref name="px"/>.</summary>
     internal static DynamicSpriteFont OutlinedFont(OutlinedFonts outlined, TextLabel t, int px) =>
         outlined.For(Opaque(t.Color.R, t.Color.G, t.Color.B, 1), Opaque(t.Outline.R, t.Outline.G, t.Outline.B, t.Outline.A)).GetFont(px);
@@ -363,10 +360,8 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
     private void DrawText(SceneObject o, float halfHpx)
     {
         var t = o.Text!;
-        var px = PixelSize(t, ppu);
+        var (px, size, k) = fit.Of(t, ppu);
         var font = fonts.GetFont(px);
-        var size = Measure(t, font, px);
-        var k = t.Size / px;
         var ox = t.Align switch { TextAlign.Left => 0f, TextAlign.Right => size.X, _ => size.X / 2 };
         var oy = size.Y / 2;
         var m = o.WorldMatrix;
@@ -393,18 +388,6 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
             font.DrawText(batch, t.Value, Vector2.Zero, Color.White);
         }
         batch.TextMatrix = N.Matrix3x2.Identity;
-    }
-
-    // Measuring walks every glyph; most labels never change, so their size is kept per text and pixel size.
-    private Vector2 Measure(TextLabel t, DynamicSpriteFont font, int px)
-    {
-        if (measured.TryGetValue(t, out var m) && m.Px == px && string.Equals(m.Text, t.Value, StringComparison.Ordinal))
-        {
-            return m.Size;
-        }
-        var size = font.MeasureString(t.Value);
-        measured[t] = new MeasuredText(t.Value, px, size);
-        return size;
     }
 
     private void DrawParticles(ParticleEmitter emitter, float halfHpx)
@@ -452,5 +435,4 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         return false;
     }
 
-    private readonly record struct MeasuredText(string Text, int Px, Vector2 Size);
 }

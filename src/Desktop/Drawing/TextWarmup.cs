@@ -25,7 +25,7 @@ internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, Outlin
             {
                 continue;
             }
-            var px = SceneDrawer.PixelSize(t, ppu);
+            var px = TextFit.Fit(fonts, t, ppu).Px;
             if (t.Outline.A > 0.001f)
             {
                 var baked = SceneDrawer.OutlinedFont(outlined, t, px);

@@ -14,6 +14,7 @@ public static class EngineFactory
     {
         // One game per process here, but the same start as the tests and benchmarks that play several.
         GameStatics.ResetForNewProcess();
+        content.UseLanguage(RunLanguage.Of(options));
         var engine = GameSetup.CreateEngine(content, defaultInput, options.Seed);
         if (dataFolder is not null)
         {

@@ -1,5 +1,7 @@
+using System.Text;
 using FontStashSharp;
 using TractorWorkshop.Platform.Content;
+using TractorWorkshop.Platform.Text;
 
 namespace TractorWorkshop.Desktop.Window;
 
@@ -14,10 +16,17 @@ public static class FontLoader
 
     /// <summary>
     /// A font system over <c>content/fonts/…</c> whose glyphs are rasterized by <paramref name="renderer"/> (plain white
-    /// glyphs by default); throws <see cref="ContentException"/> naming the file when it is missing or unreadable.
+    /// glyphs by default); throws <see cref="ContentException"/> naming the file when it is missing or unreadable. Where
+    /// the rounded face lacks letters of <paramref name="words"/> (Cyrillic, Polish, Turkish), the wide one leads, so a line is
+    /// drawn in one face rather than its names and digits in another.
     /// </summary>
-    public static FontSystem Open(string contentRoot, string file = FontFile, GlyphRenderer? renderer = null)
+    public static FontSystem Open(string contentRoot, string file = FontFile, GlyphRenderer? renderer = null, Strings? words = null)
     {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        if (file == FontFile && words is not null && LeadsWithFallback(contentRoot, words))
+        {
+            return Open(contentRoot, FallbackFile, renderer);
+        }
         var settings = new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 };
         if (renderer is not null)
         {
@@ -31,6 +40,10 @@ public static class FontLoader
             {
                 Add(fonts, contentRoot, FallbackFile);
             }
+            else if (file == FallbackFile)
+            {
+                Add(fonts, contentRoot, FontFile);
+            }
         }
         catch
         {
@@ -38,6 +51,25 @@ public static class FontLoader
             throw;
         }
         return fonts;
+    }
+
+    /// <summary>True when the rounded face lacks a letter of <paramref name="words"/> that the wide one has.</summary>
+    public static bool LeadsWithFallback(string contentRoot, Strings words)
+    {
+        ArgumentNullException.ThrowIfNull(words);
+        var first = FontCoverage.OfFile(Path.Combine(contentRoot, FontFile));
+        var fallback = FontCoverage.OfFile(Path.Combine(contentRoot, FallbackFile));
+        foreach (var key in words.Keys)
+        {
+            foreach (var rune in words[key].EnumerateRunes())
+            {
+                if (rune.Value != '\n' && Rune.IsLetter(rune) && !first.Has(rune.Value) && fallback.Has(rune.Value))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static void Add(FontSystem fonts, string contentRoot, string file)

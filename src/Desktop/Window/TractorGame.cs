@@ -146,10 +146,10 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         bars = new BarsBackdrop(GraphicsDevice, sprites);
         photos = new PhotoOverlay(GraphicsDevice);
         var screen = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
-        fonts = FontLoader.Open(content.Root);
+        fonts = FontLoader.Open(content.Root, words: content.Strings);
         particles = new ParticleSystem(options.Seed);
         var root = content.Root;
-        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer));
+        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer, words: content.Strings));
         drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));

@@ -95,9 +95,8 @@ public sealed class LumoNative : Script
         {
             return;
         }
-        var line = "Native ad failed to load: " + args.Message;
-        Log(line);
-        adHeadline.Text!.Value = line;
+        Log("Native ad failed to load: " + args.Message);
+        adHeadline.Text!.Value = Engine.Content.Strings.Format("ads.native.failed", "message", args.Message);
         NativePanelChild.Active = false;
     }
 

@@ -26,6 +26,18 @@ public sealed class ContentCatalog
     /// <summary>Sound clips.</summary>
     public IClipLibrary Clips { get; }
 
+    /// <summary>Every word a reader sees, in the run's language (English until <see cref="UseLanguage"/>).</summary>
+    public Text.Strings Strings => strings ??= Text.Strings.Load(Root, Text.Languages.Default);
+
+    /// <summary>Speaks language <paramref name="code"/> from now on; a fault of its string file throws <see cref="ContentException"/>.</summary>
+    public void UseLanguage(string code) => strings = Text.Strings.Load(Root, code);
+
+    /// <summary>The English words, which the log and dumps tell whatever language is shown.</summary>
+    public Text.Strings English => Strings.Code == Text.Languages.Default ? Strings : english ??= Text.Strings.Load(Root, Text.Languages.Default);
+
+    private Text.Strings? strings;
+    private Text.Strings? english;
+
     /// <summary>The scene data file of build index <paramref name="index"/> (<c>scenes/NN-name.json</c>), or null.</summary>
     public string? SceneFile(int index)
     {

@@ -312,9 +312,20 @@ public static class PartKinds
     private static void ReadText(PartReading r)
     {
         var f = r.Fields();
+        // Words a reader sees come from the string files by key; "value" is for text that is no word (or is filled in by a script).
+        var key = f.OptionalString("key");
+        if (key is not null && f.Has("value"))
+        {
+            throw f.Fail("a text has a key or a value, not both");
+        }
+        if (key is not null && !r.Content.Strings.Has(key))
+        {
+            throw f.Fail($"no string \"{key}\" in the string files");
+        }
         r.Object.Text = new TextLabel
         {
-            Value = f.OptionalString("value") ?? "",
+            Value = key is null ? f.OptionalString("value") ?? "" : r.Content.Strings[key],
+            Box = f.Float("box", 0, 0, 1000),
             Size = f.Float("size", 0.5f, 0.01f, 100),
             Color = f.Color("color", Rgba.White),
             SortingOrder = f.Integer("order", 0, short.MinValue, short.MaxValue),

@@ -55,11 +55,15 @@ internal sealed class GrownupParts(Engine engine)
         return text.Length == 0 ? size : Math.Min(size, width / (0.37f * text.Length));
     }
 
-    public SceneObject Label(SceneObject parent, string name, string text, float size, float x, float y, int order, Rgba color, TextAlign align = TextAlign.Center)
+    /// <summary>The run's words.</summary>
+    public Text.Strings Words => engine.Content.Strings;
+
+    /// <summary>A label of <paramref name="text"/> that keeps within <paramref name="box"/> units across (0: digits, which always fit).</summary>
+    public SceneObject Label(SceneObject parent, string name, string text, float size, float box, float x, float y, int order, Rgba color, TextAlign align = TextAlign.Center)
     {
         var o = engine.CreateObject(name, parent);
         o.LocalPosition = new Vector3(x, y, 0);
-        o.Text = new TextLabel { Value = text, Size = size, Color = color, SortingOrder = order, Align = align, Outline = Rgba.White.WithAlpha(0) };
+        o.Text = new TextLabel { Value = text, Size = size, Box = box, Color = color, SortingOrder = order, Align = align, Outline = Rgba.White.WithAlpha(0) };
         return o;
     }
 

@@ -21,8 +21,19 @@ public sealed class ParentArea : GrownupPanel
 
     internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts) => this.settings = settings;
 
-    /// <summary>The settings' rows, top to bottom.</summary>
+    /// <summary>The settings' rows, top to bottom, as the log and the objects' names tell them.</summary>
     public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads", "Calm"];
+
+    // The rows' words in the string files: NAME and NAME.note.
+    private static readonly string[] RowKeys = ["parent.music", "parent.sounds", "parent.ads", "parent.calm"];
+
+    // What the labels keep within: the title clear of the card's corners, a row's name and note clear of its volume
+    // steps (the first two rows) or its switch, a button's word inside the button, an About line across the card.
+    private const float TitleBox = 6f;
+    private const float ButtonBox = 2.3f;
+    private const float LineBox = 7.3f;
+
+    private static float RowBox(int row) => row < 2 ? 2.55f : 3.95f;
 
     /// <summary>The volume steps of the music (0) or the sounds (1) while the settings show.</summary>
     public Scene.SceneObject? Volume(int row) => volumes[row];
@@ -63,17 +74,18 @@ public sealed class ParentArea : GrownupPanel
     private readonly List<(Scene.SceneObject Slot, string? Photo)> photos = new(PhotoSlots);
 
     /// <summary>The About page's lines, as it shows them.</summary>
-    public static IReadOnlyList<string> AboutLines(AboutFacts facts)
+    public static IReadOnlyList<string> AboutLines(AboutFacts facts, Text.Strings words)
     {
         ArgumentNullException.ThrowIfNull(facts);
+        ArgumentNullException.ThrowIfNull(words);
         return
         [
-            facts.NameAndVersion + ", free software under the MIT licence.",
-            "The game sends nothing anywhere and needs no account.",
-            "It opens a link out only after the grown-ups' question.",
-            "The ads are test ads the game makes itself: no real ads, nothing counted.",
-            "Settings and the last picture are kept in " + (facts.DataFolder ?? "no folder (none could be used)") + ".",
-            "Photos are kept in " + (facts.PhotosFolder ?? "no folder (none could be used)") + ".",
+            words.Format("about.licence", "name", facts.NameAndVersion),
+            words["about.sends"],
+            words["about.links"],
+            words["about.ads"],
+            facts.DataFolder is { } data ? words.Format("about.settings", "folder", data) : words["about.settings.nowhere"],
+            facts.PhotosFolder is { } photos ? words.Format("about.photos", "folder", photos) : words["about.photos.nowhere"],
         ];
     }
 
@@ -96,17 +108,16 @@ public sealed class ParentArea : GrownupPanel
         const int o = Order;
         p.Sprite(root, "Parent veil", "veil", 0, 0, o);
         p.Sprite(root, "Parent card", "card", 0, -0.1f, o + 1);
-        p.Label(root, "Parent title", title, 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Parent title", title, 0.34f, TitleBox, 0, 2.02f, o + 3, GrownupParts.Ink);
         return root;
     }
 
     private void BuildSettings()
     {
-        var root = OpenCard("For grown-ups");
         var p = Parts;
+        var root = OpenCard(p.Words["grownups.title"]);
         const int o = Order;
         string[] icons = ["icon-music", "icon-sound", "icon-ads", "icon-calm"];
-        string[] notes = ["The tune that plays along", "Taps, tools and cheers", "Test ads for a demo; no real ads", "No shaking, softer sparkles and flash"];
         for (var i = 0; i < Rows.Count; i++)
         {
             // Four rows a little smaller than a row alone, so the card holds them and its buttons.
@@ -114,8 +125,8 @@ public sealed class ParentArea : GrownupPanel
             var row = p.Sprite(root, "Parent row " + Rows[i], "row", 0, y, o + 2);
             row.LocalScale = new Vector3(0.88f, 0.88f, 1);
             p.Sprite(row, "Parent row icon", icons[i], -2.85f, 0, o + 3);
-            p.Label(row, "Parent row name", Rows[i], 0.36f, -2.25f, 0.12f, o + 3, GrownupParts.Ink, Scene.TextAlign.Left);
-            p.Label(row, "Parent row note", notes[i], 0.22f, -2.25f, -0.22f, o + 3, GrownupParts.Quiet, Scene.TextAlign.Left);
+            p.Label(row, "Parent row name", p.Words[RowKeys[i]], 0.36f, RowBox(i), -2.25f, 0.12f, o + 3, GrownupParts.Ink, Scene.TextAlign.Left);
+            p.Label(row, "Parent row note", p.Words[RowKeys[i] + ".note"], 0.22f, RowBox(i), -2.25f, -0.22f, o + 3, GrownupParts.Quiet, Scene.TextAlign.Left);
             toggles[i] = p.Sprite(row, "Parent switch " + Rows[i], "toggle-off", 2.55f, 0, o + 3);
             if (i < volumes.Length)
             {
@@ -124,13 +135,13 @@ public sealed class ParentArea : GrownupPanel
         }
         // Four buttons across the card's foot, each smaller than a button alone.
         DoneButton = p.Sprite(root, "Parent done", "button", -2.94f, -2.12f, o + 2);
-        p.Label(DoneButton, "Parent done text", "Done", 0.4f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        p.Label(DoneButton, "Parent done text", p.Words["parent.done"], 0.4f, ButtonBox, 0, 0.02f, o + 3, Rendering.Rgba.White);
         PhotosButton = p.Sprite(root, "Parent photos", "button-quiet", -0.98f, -2.12f, o + 2);
-        p.Label(PhotosButton, "Parent photos text", "Photos", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        p.Label(PhotosButton, "Parent photos text", p.Words["parent.photos"], 0.38f, ButtonBox, 0, 0.02f, o + 3, GrownupParts.Ink);
         AboutButton = p.Sprite(root, "Parent about", "button-quiet", 0.98f, -2.12f, o + 2);
-        p.Label(AboutButton, "Parent about text", "About", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        p.Label(AboutButton, "Parent about text", p.Words["parent.about"], 0.38f, ButtonBox, 0, 0.02f, o + 3, GrownupParts.Ink);
         QuitButton = p.Sprite(root, "Parent quit", "button-quiet", 2.94f, -2.12f, o + 2);
-        p.Label(QuitButton, "Parent quit text", "Quit game", 0.38f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        p.Label(QuitButton, "Parent quit text", p.Words["parent.quit"], 0.38f, ButtonBox, 0, 0.02f, o + 3, GrownupParts.Ink);
         foreach (var b in new[] { DoneButton, PhotosButton, AboutButton, QuitButton })
         {
             b.LocalScale = new Vector3(0.72f, 0.72f, 1);
@@ -140,30 +151,30 @@ public sealed class ParentArea : GrownupPanel
 
     private void BuildAbout()
     {
-        var root = OpenCard("About this game");
         var p = Parts;
+        var root = OpenCard(p.Words["about.title"]);
         const int o = Order;
-        var lines = AboutLines(Engine.Services.About);
+        var lines = AboutLines(Engine.Services.About, p.Words);
         for (var i = 0; i < lines.Count; i++)
         {
             var size = GrownupParts.SizeToFit(lines[i], 7.2f, 0.26f);
-            p.Label(root, "About line " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], size, 0, 1.35f - (i * 0.55f), o + 3, i < 4 ? GrownupParts.Ink : GrownupParts.Quiet);
+            p.Label(root, "About line " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], size, LineBox, 0, 1.35f - (i * 0.55f), o + 3, i < 4 ? GrownupParts.Ink : GrownupParts.Quiet);
         }
         BackButton = p.Sprite(root, "Parent back", "button", 0, -2.12f, o + 2);
-        p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        p.Label(BackButton, "Parent back text", p.Words["parent.back"], 0.36f, ButtonBox, 0, 0.02f, o + 3, Rendering.Rgba.White);
     }
 
-    /// <summary>The photos page's line under the photos.</summary>
-    public static string PhotosLine(int count, string? folder) => folder is null
-        ? "No folder for photos could be used."
-        : count == 0
-            ? "No photos yet: the camera in the showroom takes them."
-            : "The newest photos. All of them are in " + folder + ".";
+    /// <summary>The photos page's line under the photos, in <paramref name="words"/>.</summary>
+    public static string PhotosLine(Text.Strings words, int count, string? folder)
+    {
+        ArgumentNullException.ThrowIfNull(words);
+        return folder is null ? words["photos.nowhere"] : count == 0 ? words["photos.none"] : words.Format("photos.where", "folder", folder);
+    }
 
     private void BuildPhotos()
     {
-        var root = OpenCard("Photos");
         var p = Parts;
+        var root = OpenCard(p.Words["photos.title"]);
         const int o = Order;
         var shelf = Engine.Services.Photos;
         var newest = shelf.Newest(PhotoSlots);
@@ -172,12 +183,12 @@ public sealed class ParentArea : GrownupPanel
             var slot = p.Sprite(root, "Photo " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "photo-slot", -2.3f + (i % 3 * 2.3f), 0.9f - (i / 3 * 1.33f), o + 2);
             photos.Add((slot, i < newest.Count ? newest[i] : null));
         }
-        var line = PhotosLine(newest.Count, shelf.Folder);
-        p.Label(root, "Photos line", line, GrownupParts.SizeToFit(line, 7.2f, 0.24f), 0, -1.3f, o + 3, GrownupParts.Quiet);
+        var line = PhotosLine(p.Words, newest.Count, shelf.Folder);
+        p.Label(root, "Photos line", line, GrownupParts.SizeToFit(line, 7.2f, 0.24f), LineBox, 0, -1.3f, o + 3, GrownupParts.Quiet);
         FolderButton = p.Sprite(root, "Parent folder", "button-quiet", -1.4f, -2.12f, o + 2);
-        p.Label(FolderButton, "Parent folder text", "Open the folder", 0.3f, 0, 0.02f, o + 3, GrownupParts.Ink);
+        p.Label(FolderButton, "Parent folder text", p.Words["photos.folder"], 0.3f, ButtonBox, 0, 0.02f, o + 3, GrownupParts.Ink);
         BackButton = p.Sprite(root, "Parent back", "button", 1.4f, -2.12f, o + 2);
-        p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        p.Label(BackButton, "Parent back text", p.Words["parent.back"], 0.36f, ButtonBox, 0, 0.02f, o + 3, Rendering.Rgba.White);
         FolderButton.LocalScale = BackButton.LocalScale = new Vector3(0.86f, 0.86f, 1);
     }
 

@@ -37,8 +37,11 @@ public sealed class ParentalGate : GrownupPanel
     internal ParentalGate(Engine engine, GrownupParts parts, int seed) : base(engine, parts) =>
         questions = SeededRandom.Create(unchecked((seed * 31) + 0x6a7e));
 
-    /// <summary>The question on show, in words, or empty.</summary>
+    /// <summary>The question on show in English words, as the log tells it (whatever language the gate is shown in), or empty.</summary>
     public string Question { get; private set; } = "";
+
+    /// <summary>The question as the gate shows it, in the run's language, or empty.</summary>
+    public string ShownQuestion { get; private set; } = "";
 
     /// <summary>What the gate was last asked to guard.</summary>
     public string Purpose { get; private set; } = "";
@@ -110,7 +113,7 @@ public sealed class ParentalGate : GrownupPanel
         Shown++;
         if (Resting)
         {
-            Question = "";
+            Question = ShownQuestion = "";
             answer = "";
             shownFrame = Engine.Frame;
             BuildRest();
@@ -133,14 +136,18 @@ public sealed class ParentalGate : GrownupPanel
         last = n;
         answer = n.ToString(CultureInfo.InvariantCulture);
         // A sum whenever its two parts can both have three digits, half of the time: the answer stays even over 100 to 999.
+        var words = Parts.Words;
+        var english = Engine.Content.English.Numbers;
         if (n >= 200 && questions.Next(2) == 0)
         {
             var a = questions.Next(100, n - 99);
-            Question = NumberWords.Of(a) + " plus " + NumberWords.Of(n - a);
+            Question = english.Of(a) + " plus " + english.Of(n - a);
+            ShownQuestion = words.Format("gate.sum", "a", words.Numbers.Of(a), "b", words.Numbers.Of(n - a));
         }
         else
         {
-            Question = NumberWords.Of(n);
+            Question = english.Of(n);
+            ShownQuestion = words.Format("gate.number", "number", words.Numbers.Of(n));
         }
         for (var d = 0; d < slotOfDigit.Length; d++)
         {
@@ -274,7 +281,7 @@ public sealed class ParentalGate : GrownupPanel
         if (left != restShownSeconds)
         {
             restShownSeconds = left;
-            restText!.Text!.Value = "Please wait " + left.ToString(CultureInfo.InvariantCulture) + " s";
+            restText!.Text!.Value = Parts.Words.Format("gate.wait", "seconds", left.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -290,7 +297,7 @@ public sealed class ParentalGate : GrownupPanel
         restShownSeconds = -1;
         Array.Clear(keys);
         slotTexts.Clear();
-        Question = "";
+        Question = ShownQuestion = "";
         var then = passed;
         passed = null;
         Engine.Log.Info(line);
@@ -304,6 +311,12 @@ public sealed class ParentalGate : GrownupPanel
     // The question's letters: long sums ("seven hundred seventy-seven plus ...") smaller, to fit across the card.
     private static float SizeToFit(string text) => GrownupParts.SizeToFit(text, 7f, 0.42f);
 
+    // What the card's lines keep within: the card is 8 units across, its title clear of the close button; the
+    // question may run nearly to the card's edges, as a long sum always did.
+    private const float TitleBox = 6f;
+    private const float LineBox = 7.2f;
+    private const float QuestionBox = 7.6f;
+
     // The veil, the card, its title and its close button: what the question and the rest both show.
     private SceneObject OpenCard()
     {
@@ -312,7 +325,7 @@ public sealed class ParentalGate : GrownupPanel
         const int o = Order;
         p.Sprite(root, "Gate veil", "veil", 0, 0, o);
         p.Sprite(root, "Gate card", "card", 0, -0.1f, o + 1);
-        p.Label(root, "Gate title", "For grown-ups", 0.34f, 0, 2.02f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Gate title", p.Words["grownups.title"], 0.34f, TitleBox, 0, 2.02f, o + 3, GrownupParts.Ink);
         CloseButton = p.Sprite(root, "Gate close", "close", 3.42f, 2.0f, o + 3);
         return root;
     }
@@ -322,8 +335,8 @@ public sealed class ParentalGate : GrownupPanel
         var root = OpenCard();
         var p = Parts;
         const int o = Order;
-        p.Label(root, "Gate rest", "Three wrong answers: the gate rests a moment.", 0.34f, 0, 0.9f, o + 3, GrownupParts.Ink);
-        restText = p.Label(root, "Gate countdown", "", 0.56f, 0, -0.4f, o + 3, GrownupParts.Ink);
+        p.Label(root, "Gate rest", p.Words["gate.rest"], 0.34f, LineBox, 0, 0.9f, o + 3, GrownupParts.Ink);
+        restText = p.Label(root, "Gate countdown", "", 0.56f, LineBox, 0, -0.4f, o + 3, GrownupParts.Ink);
         restShownSeconds = -1;
         TickRest();
     }
@@ -333,13 +346,13 @@ public sealed class ParentalGate : GrownupPanel
         var root = OpenCard();
         var p = Parts;
         const int o = Order;
-        var question = (Question.Contains(" plus ", StringComparison.Ordinal) ? "Tap the answer: " : "Tap the number: ") + Question;
-        p.Label(root, "Gate question", question, SizeToFit(question), 0, 1.25f, o + 3, GrownupParts.Ink);
+        var question = ShownQuestion;
+        p.Label(root, "Gate question", question, SizeToFit(question), QuestionBox, 0, 1.25f, o + 3, GrownupParts.Ink);
         for (var i = 0; i < answer.Length; i++)
         {
             var x = (i - (answer.Length - 1) / 2f) * 0.95f;
             var slot = p.Sprite(root, "Gate slot " + (i + 1).ToString(CultureInfo.InvariantCulture), "slot", x, 0.36f, o + 2);
-            slotTexts.Add(p.Label(slot, "Gate slot text", "", 0.56f, 0, 0.04f, o + 3, GrownupParts.Ink));
+            slotTexts.Add(p.Label(slot, "Gate slot text", "", 0.56f, 0, 0, 0.04f, o + 3, GrownupParts.Ink));
         }
         for (var d = 0; d <= OkKey; d++)
         {
@@ -349,7 +362,7 @@ public sealed class ParentalGate : GrownupPanel
             var y = index < 6 ? -0.8f : -1.9f;
             var ok = d == OkKey;
             var key = p.Sprite(root, ok ? "Gate key OK" : "Gate key " + d.ToString(CultureInfo.InvariantCulture), ok ? "key-ok" : "key", x, y, o + 2);
-            p.Label(key, "Gate key text", ok ? "OK" : d.ToString(CultureInfo.InvariantCulture), ok ? 0.4f : 0.5f, 0, 0.06f, o + 3, ok ? Rendering.Rgba.White : GrownupParts.Ink);
+            p.Label(key, "Gate key text", ok ? p.Words["gate.ok"] : d.ToString(CultureInfo.InvariantCulture), ok ? 0.4f : 0.5f, ok ? 1.9f : 0, 0, 0.06f, o + 3, ok ? Rendering.Rgba.White : GrownupParts.Ink);
             key.Active = false;
             keys[d] = key;
         }

@@ -33,6 +33,12 @@ public sealed class TextLabel
     /// <summary>Horizontal alignment on the pivot.</summary>
     public TextAlign Align { get; set; }
 
+    /// <summary>
+    /// The width of the box the text must keep inside, in the same units as <see cref="Size"/> (0: none); a longer
+    /// text is drawn smaller until it fits, as the host measures it.
+    /// </summary>
+    public float Box { get; set; }
+
     /// <summary>Higher orders draw on top.</summary>
     public int SortingOrder { get; set; }
 }

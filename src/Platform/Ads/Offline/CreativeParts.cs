@@ -34,11 +34,12 @@ internal static class CreativeParts
         return o;
     }
 
-    public static SceneObject Label(Engine engine, SceneObject parent, string name, string text, float size, float x, float y, int order, Rgba color, TextAlign align = TextAlign.Center)
+    /// <summary>A label of <paramref name="text"/> that keeps within <paramref name="box"/> units across.</summary>
+    public static SceneObject Label(Engine engine, SceneObject parent, string name, string text, float size, float box, float x, float y, int order, Rgba color, TextAlign align = TextAlign.Center)
     {
         var o = engine.CreateObject(name, parent);
         o.LocalPosition = new Vector3(x, y, 0);
-        o.Text = new TextLabel { Value = text, Size = size, Color = color, SortingOrder = order, Align = align, Outline = Rgba.White.WithAlpha(0) };
+        o.Text = new TextLabel { Value = text, Size = size, Box = box, Color = color, SortingOrder = order, Align = align, Outline = Rgba.White.WithAlpha(0) };
         return o;
     }
 

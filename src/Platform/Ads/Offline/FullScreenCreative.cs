@@ -12,9 +12,6 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 /// </summary>
 public sealed class FullScreenCreative
 {
-    /// <summary>The mark on the page's tab.</summary>
-    public const string AdMark = "Ad";
-
     /// <summary>The mark's text size in world units: its capitals stand over half a unit tall.</summary>
     public const float AdMarkSize = 0.9f;
 
@@ -64,13 +61,16 @@ public sealed class FullScreenCreative
         Page("Ad border right", "border-right", BorderX, 0, o + 1);
         // The frame's tab carries a big "Ad", readable across a room: a parent can tell at a glance this is not the game.
         Page("Ad badge", "badge", -4.35f, 2.45f, o + 2);
-        CreativeParts.Label(engine, Root, "Ad badge text", AdMark, AdMarkSize, -4.35f, 2.45f, o + 3, Rgba.White);
-        var reward = settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + settings.RewardType;
+        var words = engine.Content.Strings;
+        // The tab shows 1.75 units of its width inside the page's border: the mark keeps to 1.45 of them.
+        CreativeParts.Label(engine, Root, "Ad badge text", words["ads.mark"], AdMarkSize, 1.45f, -4.35f, 2.45f, o + 3, Rgba.White);
+        var amount = settings.RewardAmount.ToString(CultureInfo.InvariantCulture);
+        var reward = settings.RewardType == "coins" ? words.Format("ads.coins", "amount", amount) : amount + " " + settings.RewardType;
         var (headline, body) = kind switch
         {
-            CreativeKind.Video => ("Sunny Farm Toys", "A test video ad.\nNo real ad is shown."),
-            CreativeKind.Rewarded => ("Watch to the end", "A test rewarded ad:\n" + reward + " at the end."),
-            _ => ("Sunny Farm Toys", "This is a test ad.\nNo real ad is shown."),
+            CreativeKind.Video => (OfflineBannerView.Brand, words["ads.video.body"]),
+            CreativeKind.Rewarded => (words["ads.rewarded.headline"], words.Format("ads.rewarded.body", "reward", reward)),
+            _ => (OfflineBannerView.Brand, words["ads.interstitial.body"]),
         };
         if (kind == CreativeKind.Video)
         {
@@ -81,10 +81,11 @@ public sealed class FullScreenCreative
         {
             Page("Ad poster", "poster", -1.9f, 0.05f, o + 1);
         }
-        CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
-        CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
+        // The words stand right of the poster, clear of the frame: 3.6 units across.
+        CreativeParts.Label(engine, Root, "Ad headline", headline, 0.44f, 3.6f, 2.6f, 1.1f, o + 2, CreativeParts.Ink);
+        CreativeParts.Label(engine, Root, "Ad body", body, 0.3f, 3.6f, 2.6f, 0.25f, o + 2, CreativeParts.Ink);
         CallToAction = CreativeParts.Sprite(engine, Root, "Ad call to action", "cta", 2.6f, -1.05f, o + 2);
-        CreativeParts.Label(engine, CallToAction, "Ad call to action text", "Learn more", 0.36f, 0, 0, o + 3, CreativeParts.Ink);
+        CreativeParts.Label(engine, CallToAction, "Ad call to action text", words["ads.learn.more"], 0.36f, 2.7f, 0, 0, o + 3, CreativeParts.Ink);
 
         if (kind == CreativeKind.Interstitial)
         {
@@ -98,22 +99,22 @@ public sealed class FullScreenCreative
         else
         {
             CloseButton = Page("Ad skip", "skip", 4.0f, 2.42f, o + 5);
-            skipLabel = CreativeParts.Label(engine, CloseButton, "Ad skip text", "", 0.34f, 0, 0, o + 6, Rgba.White);
+            skipLabel = CreativeParts.Label(engine, CloseButton, "Ad skip text", "", 0.34f, 2.1f, 0, 0, o + 6, Rgba.White);
             Page("Ad progress back", "bar-back", 0, -2.72f, o + 4);
             bar = Page("Ad progress", "bar", 0, -2.72f, o + 5);
-            countdown = CreativeParts.Label(engine, Root, "Ad countdown", "", 0.3f, -4.95f, -2.35f, o + 5, CreativeParts.Ink, TextAlign.Left);
+            countdown = CreativeParts.Label(engine, Root, "Ad countdown", "", 0.3f, 4f, -4.95f, -2.35f, o + 5, CreativeParts.Ink, TextAlign.Left);
             var seconds = (int)Math.Ceiling(length);
             countdownTexts = new string[seconds + 1];
             for (var i = 0; i <= seconds; i++)
             {
-                countdownTexts[i] = (kind == CreativeKind.Rewarded ? "Reward in " : "Ad ends in ") + i.ToString(CultureInfo.InvariantCulture);
+                countdownTexts[i] = words.Format(kind == CreativeKind.Rewarded ? "ads.reward.in" : "ads.ends.in", "seconds", i.ToString(CultureInfo.InvariantCulture));
             }
             var wait = (int)Math.Ceiling(closeAfter);
             skipTexts = new string[wait + 1];
-            skipTexts[0] = kind == CreativeKind.Rewarded ? "Close" : "Skip";
+            skipTexts[0] = words[kind == CreativeKind.Rewarded ? "ads.close" : "ads.skip"];
             for (var i = 1; i <= wait; i++)
             {
-                skipTexts[i] = (kind == CreativeKind.Rewarded ? "Close in " : "Skip in ") + i.ToString(CultureInfo.InvariantCulture);
+                skipTexts[i] = words.Format(kind == CreativeKind.Rewarded ? "ads.close.in" : "ads.skip.in", "seconds", i.ToString(CultureInfo.InvariantCulture));
             }
         }
         Tick();

@@ -9,6 +9,9 @@ namespace TractorWorkshop.Platform.Ads.Offline;
 /// </summary>
 public sealed class OfflineBannerView : IBannerView
 {
+    /// <summary>The test ads' made-up toy maker, a name in every language.</summary>
+    public const string Brand = "Sunny Farm Toys";
+
     private readonly OfflineAds ads;
     private SceneObject? view;
 
@@ -91,11 +94,12 @@ public sealed class OfflineBannerView : IBannerView
         var y = Position == AdPosition.Top ? 2.7f : -2.7f;
         view = CreativeParts.Sprite(e, ads.Host, "Test banner", "banner", 0, y, o);
         CreativeParts.Sprite(e, view, "Test banner badge", "badge-small", -4.7f, 0, o + 1);
-        CreativeParts.Label(e, view, "Test banner badge text", "Test ad", 0.26f, -4.7f, 0, o + 2, Rgba.White);
+        var words = e.Content.Strings;
+        CreativeParts.Label(e, view, "Test banner badge text", words["ads.test"], 0.26f, 1.05f, -4.7f, 0, o + 2, Rgba.White);
         CreativeParts.Sprite(e, view, "Test banner icon", "native-icon-small", -3.75f, 0, o + 1);
-        CreativeParts.Label(e, view, "Test banner text", "Sunny Farm Toys: a test banner, no real ad", 0.28f, -3.3f, 0, o + 1, CreativeParts.Ink, TextAlign.Left);
+        CreativeParts.Label(e, view, "Test banner text", words.Format("ads.banner.text", "brand", Brand), 0.28f, 7.1f, -3.3f, 0, o + 1, CreativeParts.Ink, TextAlign.Left);
         var cta = CreativeParts.Sprite(e, view, "Test banner button", "cta-small", 4.55f, 0, o + 1);
-        CreativeParts.Label(e, cta, "Test banner button text", "Open", 0.26f, 0, 0, o + 2, CreativeParts.Ink);
+        CreativeParts.Label(e, cta, "Test banner button text", words["ads.banner.open"], 0.26f, 0.95f, 0, 0, o + 2, CreativeParts.Ink);
         cta.Collider = new BoxCollider(System.Numerics.Vector2.Zero, cta.Sprite!.Size);
         cta.AddScript<AdPressTarget>().Pressed = Pressed;
         ads.Banner = view;

@@ -32,13 +32,16 @@ public sealed class OfflineNativeAd : IUnifiedNativeAd
     public IReadOnlyList<AdTexture> GetImageTextures() => [new(CreativeParts.Collection, "native-image")];
 
     /// <inheritdoc />
-    public string GetHeadlineText() => "Test ad: " + Headlines[(Serial - 1) % Headlines.Length] + " #" + Serial.ToString(CultureInfo.InvariantCulture);
+    public string GetHeadlineText() =>
+        Words.Format("ads.native.headline", "brand", Headlines[(Serial - 1) % Headlines.Length], "serial", Serial.ToString(CultureInfo.InvariantCulture));
 
     /// <inheritdoc />
-    public string GetCallToActionText() => "Install";
+    public string GetCallToActionText() => Words["ads.native.install"];
+
+    private Text.Strings Words => ads.Engine.Content.Strings;
 
     /// <inheritdoc />
-    public string GetAdvertiserText() => "Test advertiser";
+    public string GetAdvertiserText() => Words["ads.native.advertiser"];
 
     /// <inheritdoc />
     public int RegisterImageGameObjects(IReadOnlyList<SceneObject> views)

@@ -173,19 +173,6 @@ public sealed class GrownupsTests : IDisposable
         Assert.Equal(0, gate.Passed);
     }
 
-    [Theory]
-    [InlineData(0, "zero")]
-    [InlineData(15, "fifteen")]
-    [InlineData(40, "forty")]
-    [InlineData(100, "one hundred")]
-    [InlineData(412, "four hundred twelve")]
-    [InlineData(999, "nine hundred ninety-nine")]
-    public void Numbers_are_written_and_read_in_words(int n, string words)
-    {
-        Assert.Equal(words, NumberWords.Of(n));
-        Assert.Equal(n, NumberWords.Parse(words));
-    }
-
     [Fact]
     public void A_digit_counts_only_when_the_finger_lets_go_on_its_key()
     {

@@ -81,7 +81,7 @@ public sealed class ParentAreaTests : IDisposable
         Assert.True(area.ShowingAbout);
         Assert.Null(area.Toggle(0));
         var shown = Enumerable.Range(1, 6).Select(i => h.Find($"About line {i}").Text!.Value).ToList();
-        Assert.Equal(ParentArea.AboutLines(h.Engine.Services.About), shown);
+        Assert.Equal(ParentArea.AboutLines(h.Engine.Services.About, h.Engine.Content.Strings), shown);
         Assert.Contains(shown, l => l.Contains("Tractor Workshop 9.8.7", StringComparison.Ordinal) && l.Contains("MIT", StringComparison.Ordinal));
         Assert.Contains("The game sends nothing anywhere and needs no account.", shown);
         Assert.Contains(shown, l => l.Contains("/home/kid/.local/share/tractor-workshop", StringComparison.Ordinal));
@@ -116,7 +116,7 @@ public sealed class ParentAreaTests : IDisposable
         Assert.Equal(shelf.Photos.Take(shown), area.Photos.Take(shown).Select(p => p.Photo));
         Assert.All(area.Photos.Skip(shown), p => Assert.Null(p.Photo));
         Assert.True(area.Photos[0].Slot.Position.X < area.Photos[1].Slot.Position.X);
-        Assert.Equal(ParentArea.PhotosLine(shown, shelf.Folder), h.Find("Photos line").Text!.Value);
+        Assert.Equal(ParentArea.PhotosLine(h.Engine.Content.Strings, shown, shelf.Folder), h.Find("Photos line").Text!.Value);
 
         h.Tap(area.FolderButton!);
         Assert.Equal(1, shelf.FolderOpened);

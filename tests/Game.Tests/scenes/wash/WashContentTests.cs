@@ -14,7 +14,7 @@ public sealed class WashContentTests : IDisposable
     {
         // The real content, with a scenes folder of our own holding only a copy of the wash.
         var root = ContentPaths.Find();
-        foreach (var sub in new[] { "art", "sounds", "particles", "templates", "fonts" })
+        foreach (var sub in new[] { "art", "sounds", "particles", "templates", "fonts", "strings" })
         {
             Directory.CreateSymbolicLink(Path.Combine(dir, sub), Path.Combine(root, sub));
         }

@@ -49,7 +49,7 @@ public sealed class WashPlayTests
         try
         {
             var root = ContentPaths.Find();
-            foreach (var sub in new[] { "art", "sounds", "particles", "templates", "fonts" })
+            foreach (var sub in new[] { "art", "sounds", "particles", "templates", "fonts", "strings" })
             {
                 Directory.CreateSymbolicLink(Path.Combine(dir, sub), Path.Combine(root, sub));
             }
