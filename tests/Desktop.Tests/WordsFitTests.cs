@@ -104,7 +104,7 @@ public sealed class WordsFitTests
     }
 
     // Every label the game shows in language CODE: the title with its ads, the gate (its question, its rest), the
-    // parent area's two pages, the full-screen test ads and the scenes' captions.
+    // parent area's pages, the full-screen test ads and the scenes' captions.
     private static List<(string Name, TextLabel Label)> Shown(string code)
     {
         var shown = new List<(string, TextLabel)>();
@@ -142,6 +142,15 @@ public sealed class WordsFitTests
         h.Tap(h.Engine.ParentArea.AboutButton!);
         Take(h, "about");
         h.Tap(h.Engine.ParentArea.BackButton!);
+        foreach (var kept in new[] { 0, 2 })
+        {
+            var shelf = new Platform.Services.RecordingPhotoShelf { Folder = "/home/someone/Pictures/Tractor Workshop" };
+            shelf.Photos.AddRange(Enumerable.Repeat("/home/someone/Pictures/Tractor Workshop/photo.png", kept));
+            h.Engine.Services.Photos = shelf;
+            h.Tap(h.Engine.ParentArea.PhotosButton!);
+            Take(h, "photos");
+            h.Tap(h.Engine.ParentArea.BackButton!);
+        }
         h.Tap(h.Engine.ParentArea.DoneButton!);
         for (var i = 0; i < 3; i++)
         {
