@@ -213,34 +213,33 @@ public sealed class CelebrationTests
     [InlineData(3, true)]
     [InlineData(7, true)]
     [InlineData(2, false)]
-    public void Next_coming_into_the_picture_of_a_workshop_scene_brings_confetti_and_one_cheer(int scene, bool celebrates)
+    public void Next_coming_into_the_picture_of_a_workshop_scene_brings_its_party_and_one_cheer(int scene, bool celebrates)
     {
         Game.Core.GameStatics.ResetForNewProcess();
         var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
         var played = new List<string>();
-        var party = new Celebration(h.Engine, (clip, _) => played.Add(clip));
+        var rewards = new Rewards.JobRewards(h.Engine, Rewards.StickerBook.InMemory(), (clip, _) => played.Add(clip));
         for (var i = 0; i < 30; i++)
         {
             h.Step();
-            party.AfterStep();
+            rewards.AfterStep();
         }
-        Assert.False(party.Active);
+        Assert.False(rewards.Parties.Active);
         var next = h.Find("Nextbtn");
-        next.Position = next.Position with { X = 4.01f };
         for (var i = 0; i < 30; i++)
         {
-            h.Step();
             next.Position = next.Position with { X = 4.01f };
-            party.AfterStep();
+            h.Step();
+            rewards.AfterStep();
         }
-        Assert.Equal(celebrates, party.Active);
-        Assert.Equal(celebrates ? ["cheer"] : [], played);
+        Assert.Equal(celebrates, rewards.Parties.Active);
+        Assert.Equal(celebrates ? 1 : 0, played.Count(c => c == "cheer"));
         var drawn = 0;
-        party.Draw((at, _, _, frame, alpha) =>
+        rewards.Draw((_, _, _, _, halfWidth, _, alpha) =>
         {
             drawn++;
-            Assert.InRange(frame, 1, 5);
             Assert.InRange(alpha, 0f, 1f);
+            Assert.True(halfWidth > 0);
         });
         Assert.Equal(celebrates, drawn > 0);
     }

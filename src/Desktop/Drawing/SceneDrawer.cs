@@ -43,7 +43,7 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     private float halfW;
     private float halfH;
     private bool touches;
-    private Action<N.Vector2, float, float, int, float>? drawConfetti;
+    private Rewards.PieceDraw? drawPiece;
     private StillLayers? still;
     private float confettiHalfHpx;
 
@@ -56,8 +56,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// <summary>The host's touch answers (lifted tools, glides, shakes); none in pictures for the screenshot.</summary>
     public TouchFeedback? Feedback { get; set; }
 
-    /// <summary>The confetti of a finished job, drawn over the scene; none in pictures for the screenshot.</summary>
-    public Celebration? Celebration { get; set; }
+    /// <summary>A finished job's celebration and sticker, and the title's sticker book; none in pictures for the screenshot.</summary>
+    public Rewards.JobRewards? Rewards { get; set; }
 
     /// <summary>The hint hand drawn over everything; none in pictures for the screenshot.</summary>
     public HintHand? Hint { get; set; }
@@ -162,9 +162,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             still.EndFrame(batch, width, height);
         }
         still = null;
-        if (touches && Celebration is { Active: true } party)
+        if (touches && Rewards is { } rewards)
         {
-            party.Draw(drawConfetti ??= DrawConfetti);
+            rewards.Draw(drawPiece ??= DrawPiece);
         }
         if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
         {
@@ -244,17 +244,15 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         SpritesDrawn++;
     }
 
-    private void DrawConfetti(N.Vector2 at, float degrees, float size, int frame, float alpha)
+    private void DrawPiece(string collection, string frame, N.Vector2 at, float degrees, float halfWidth, float stretch, float alpha)
     {
-        if (!art.TryGet("fx", ConfettiFrames[frame - 1], out var f))
+        if (alpha <= 0.002f || halfWidth <= 0 || !art.TryGet(collection, frame, out var f))
         {
             return;
         }
         var m = N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);
-        Quad(f, m, size / 2, size / 2, N.Vector2.Zero, confettiHalfHpx, false, false, Premultiply(1, 1, 1, alpha));
+        Quad(f, m, halfWidth, halfWidth * f.Aspect * stretch, N.Vector2.Zero, confettiHalfHpx, false, false, Premultiply(1, 1, 1, alpha));
     }
-
-    private static readonly string[] ConfettiFrames = ["confetti-1", "confetti-2", "confetti-3", "confetti-4", "confetti-5"];
 
     // A frame 2·hw × 2·hh world units about m's origin; only the part of it that is stored (not its empty margins) is
     // drawn, and a frame with nothing to blend (opaque, or one colour) is drawn the cheaper way.

@@ -158,7 +158,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             drawer.Still = new StillLayers(GraphicsDevice);
         }
-        drawer.Celebration = new Celebration(engine, (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume));
+        drawer.Rewards = Rewards.RewardsSetup.Attach(engine, options, dataFolder, input, log, sound);
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine);
@@ -230,7 +230,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         drawer!.Feedback?.AfterStep();
         drawer.Hint?.AfterStep();
-        drawer.Celebration?.AfterStep();
+        drawer.Rewards?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         UploadLater();

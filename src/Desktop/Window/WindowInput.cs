@@ -27,12 +27,19 @@ public sealed class WindowInput : IInputSource
     private long finger;
     private long device;
     private bool polledDown;
+    private bool claimed;
 
     /// <inheritdoc />
     public PointerState Pointer { get; private set; }
 
     /// <summary>True from a touch until the mouse moves again: the system cursor stays hidden meanwhile.</summary>
     public bool Touching { get; private set; }
+
+    /// <summary>
+    /// Asked as each press begins, with its window pixel: true when the window itself takes the press (the sticker
+    /// book), and the game sees the pointer up until it is let go.
+    /// </summary>
+    public Func<Vector2, bool>? Claims { get; set; }
 
     /// <summary>Events waiting for a later frame.</summary>
     public int Waiting => pending.Count;
@@ -86,6 +93,7 @@ public sealed class WindowInput : IInputSource
                 down = true;
                 byFinger = e.Kind == WindowEventKind.FingerDown;
                 (finger, device) = (e.Finger, e.Device);
+                claimed = Claims?.Invoke(at) == true;
             }
             else if (release)
             {
@@ -93,7 +101,7 @@ public sealed class WindowInput : IInputSource
             }
             changed |= press || release;
         }
-        Pointer = new PointerState(at, down);
+        Pointer = new PointerState(at, down && !claimed);
     }
 
     /// <summary>Lets go of a held press where the pointer is and forgets what waits (the window lost the focus).</summary>

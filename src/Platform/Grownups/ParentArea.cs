@@ -18,7 +18,16 @@ public sealed class ParentArea : GrownupPanel
     private readonly Scene.SceneObject?[] toggles = new Scene.SceneObject?[4];
     private readonly Scene.SceneObject?[] volumes = new Scene.SceneObject?[2];
 
-    internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts) => this.settings = settings;
+    private readonly StickerBookButton stickers;
+
+    internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts)
+    {
+        this.settings = settings;
+        stickers = new StickerBookButton(engine, parts);
+    }
+
+    /// <summary>The About page's "Empty the sticker book" while it shows.</summary>
+    public Scene.SceneObject? StickersButton => stickers.Button;
 
     /// <summary>The settings' rows, top to bottom.</summary>
     public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads", "Calm"];
@@ -129,8 +138,9 @@ public sealed class ParentArea : GrownupPanel
             var size = GrownupParts.SizeToFit(lines[i], 7.2f, 0.26f);
             p.Label(root, "About line " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], size, 0, 1.35f - (i * 0.55f), o + 3, i < 4 ? GrownupParts.Ink : GrownupParts.Quiet);
         }
-        BackButton = p.Sprite(root, "Parent back", "button", 0, -2.12f, o + 2);
+        BackButton = p.Sprite(root, "Parent back", "button", -1.3f, -2.12f, o + 2);
         p.Label(BackButton, "Parent back text", "Back", 0.36f, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        stickers.Build(root, 1.3f, -2.12f, o + 2);
     }
 
     // The card goes, and with it every part this class pointed at.
@@ -140,6 +150,7 @@ public sealed class ParentArea : GrownupPanel
         Array.Clear(toggles);
         Array.Clear(volumes);
         DoneButton = QuitButton = AboutButton = BackButton = null;
+        stickers.Forget();
     }
 
     // From one page of the area to the other: the card is made again, the area stays up.
@@ -174,6 +185,10 @@ public sealed class ParentArea : GrownupPanel
         if (GrownupParts.Hit(AboutButton, world) || GrownupParts.Hit(BackButton, world))
         {
             Turn(toAbout: AboutButton is not null);
+            return;
+        }
+        if (stickers.Press(world))
+        {
             return;
         }
         if (GrownupParts.Hit(DoneButton, world))

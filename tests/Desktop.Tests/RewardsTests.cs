@@ -1,0 +1,199 @@
+using System.Numerics;
+using TractorWorkshop.Desktop.Rewards;
+using TractorWorkshop.Game.Autoplay;
+using TractorWorkshop.Game.Core;
+using TractorWorkshop.Platform.Testing;
+using Xunit.Abstractions;
+
+namespace TractorWorkshop.Desktop.Tests;
+
+/// <summary>A finished job's celebration and sticker, seen from what the window sees of the game.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class JobRewardsTests(ITestOutputHelper output)
+{
+    private sealed record Played(JobRewards Rewards, List<string> Sounds, List<(long Frame, Job Sticker)> Flights);
+
+    // The bot plays scene <scene> until it moves on (or <frames> pass), the window's rewards watching.
+    private static (Harness H, Played P) Play(int scene, int frames = 60 * 150, bool calm = false)
+    {
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(scene);
+        h.Engine.Services.Settings.SetCalm(calm);
+        var sounds = new List<string>();
+        var rewards = new JobRewards(h.Engine, StickerBook.InMemory(), (clip, _) => sounds.Add(clip));
+        var flights = new List<(long, Job)>();
+        var bot = new AutoplayBot(5);
+        bot.Attach(h.Engine);
+        var flying = false;
+        for (var i = 0; i < frames; i++)
+        {
+            h.Step();
+            if (h.Engine.SceneIndex != scene)
+            {
+                break;
+            }
+            rewards.AfterStep();
+            var now = rewards.Flight.Active(h.Engine.Frame);
+            if (now && !flying)
+            {
+                flights.Add((h.Engine.Frame, rewards.Flight.Sticker));
+            }
+            flying = now;
+        }
+        return (h, new Played(rewards, sounds, flights));
+    }
+
+    [Theory]
+    [InlineData(SceneTable.Collection, Job.Collection, Party.Confetti)]
+    [InlineData(SceneTable.Wash, Job.Wash, Party.Bubbles)]
+    [InlineData(SceneTable.Repair, Job.Repair, Party.StarFountain)]
+    [InlineData(SceneTable.EngineRoom, Job.Engine, Party.MechanicJump)]
+    [InlineData(SceneTable.Paint, Job.Paint, Party.Balloons)]
+    public void Each_job_played_to_its_end_earns_its_own_sticker_and_celebration_once(int scene, Job job, Party party)
+    {
+        var (h, p) = Play(scene);
+        output.WriteLine($"scene {scene}: sticker at frame {p.Flights.FirstOrDefault().Frame}, left at {h.Engine.Frame}");
+        Assert.Equal([job], p.Flights.Select(f => f.Sticker));
+        Assert.True(p.Rewards.Book.Has(job));
+        Assert.Equal(1, p.Rewards.Book.Count);
+        Assert.Equal(party, JobRewards.PartyOf(job));
+        Assert.Equal(1, p.Sounds.Count(s => s == "cheer"));
+    }
+
+    [Fact]
+    public void A_scene_without_a_job_earns_nothing_and_the_showroom_celebrates_big_and_gives_the_photo_sticker_once()
+    {
+        var (_, selection) = Play(SceneTable.Selection, frames: 600);
+        Assert.Empty(selection.Flights);
+        Assert.Equal(0, selection.Rewards.Parties.Count);
+
+        var (h, showroom) = Play(SceneTable.Closing, frames: 60 * 30);
+        output.WriteLine($"showroom: photo sticker at frame {showroom.Flights.FirstOrDefault().Frame}");
+        // One picture or several in a visit: one sticker.
+        Assert.Equal([Job.Photo], showroom.Flights.Select(f => f.Sticker));
+        Assert.True(showroom.Rewards.Book.Has(Job.Photo));
+        Assert.Contains("cheer", showroom.Sounds);
+        Assert.Equal(1, h.Engine.Log.Count(JobEnds.PictureLine));
+    }
+
+    [Fact]
+    public void The_showroom_is_the_biggest_party_and_the_calm_look_has_half_the_pieces()
+    {
+        int PiecesOf(Party party, bool calm)
+        {
+            GameStatics.ResetForNewProcess();
+            var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(SceneTable.Collection);
+            var c = new Celebrations(h.Engine);
+            c.Start(party, calm);
+            return c.Count;
+        }
+        var all = Enum.GetValues<Party>().ToDictionary(p => p, p => PiecesOf(p, false));
+        Assert.All(all, kv => Assert.True(kv.Value < all[Party.Showroom] || kv.Key == Party.Showroom, $"{kv.Key}: {kv.Value} pieces"));
+        Assert.All(Enum.GetValues<Party>(), p => Assert.InRange(PiecesOf(p, true), all[p] / 2 - 1, all[p] / 2 + 1));
+    }
+
+    [Fact]
+    public void The_mechanic_jumps_three_times_and_is_gone_when_his_jump_is_over()
+    {
+        var jump = new MechanicJump();
+        jump.Start(100, gentle: false);
+        var heights = Enumerable.Range(100, (int)(MechanicJump.Seconds * 60) + 2).Select(f => jump.Offset(f).Offset.Y).ToArray();
+        // Up and down three times, about half a unit high.
+        var tops = Enumerable.Range(1, heights.Length - 2).Count(i => heights[i] > heights[i - 1] && heights[i] >= heights[i + 1] && heights[i] > 0.3f);
+        Assert.Equal(3, tops);
+        Assert.InRange(heights.Max(), 0.5f, 0.65f);
+        Assert.False(jump.Active(100 + (long)(MechanicJump.Seconds * 60) + 2));
+        jump.Start(0, gentle: true);
+        Assert.InRange(Enumerable.Range(0, 170).Max(f => jump.Offset(f).Offset.Y), 0.2f, 0.3f);
+    }
+}
+
+/// <summary>The sticker book on the title: it opens, shows, closes, and its presses never reach the game.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class StickerBookViewTests
+{
+    private static (Harness H, JobRewards R) Title()
+    {
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(SceneTable.Title).Run(1);
+        h.Engine.Viewport = new Platform.Rendering.Viewport(1280, 720);
+        return (h, new JobRewards(h.Engine, StickerBook.InMemory(), (_, _) => { }));
+    }
+
+    private static Vector2 Pixel(Harness h, Vector2 world) => h.Engine.Camera.WorldToScreen(world);
+
+    [Fact]
+    public void The_icon_opens_the_book_a_press_beside_it_or_on_close_shuts_it_and_the_game_sees_none_of_them()
+    {
+        var (h, r) = Title();
+        var cam = h.Engine.Camera;
+        Assert.False(r.Claims(Pixel(h, cam.Center)), "a press elsewhere on the title is the game's");
+        Assert.True(r.Claims(Pixel(h, RewardArt.Icon(cam))));
+        Assert.True(r.View.IsOpen);
+        // A press on the pages (between the stickers) keeps it open; the close button and beside the book close it.
+        Assert.True(r.Claims(Pixel(h, cam.Center + BookView.Middle + new Vector2(0, -1.9f))));
+        Assert.True(r.View.IsOpen);
+        Assert.True(r.Claims(Pixel(h, cam.Center + BookView.Middle + BookView.Close)));
+        Assert.False(r.View.IsOpen);
+        r.Claims(Pixel(h, RewardArt.Icon(cam)));
+        Assert.True(r.Claims(Pixel(h, cam.Center + new Vector2(0, -2.9f))));
+        Assert.False(r.View.IsOpen);
+
+        // Through the window's input: a claimed press is never down for the game, whatever happens while it is held.
+        var input = new Window.WindowInput { Claims = r.Claims };
+        var icon = Pixel(h, RewardArt.Icon(cam));
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseDown, (int)icon.X, (int)icon.Y, Window.Events.WindowEvent.LeftButton));
+        input.Poll(1280, 720, default);
+        Assert.False(input.Pointer.Down);
+        Assert.True(r.View.IsOpen);
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseMove, 640, 360));
+        input.Poll(1280, 720, default);
+        Assert.False(input.Pointer.Down);
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseUp, 640, 360, Window.Events.WindowEvent.LeftButton));
+        input.Poll(1280, 720, default);
+        // The book is shut by a tap beside it; the next press on the game goes through.
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseDown, 640, 700, Window.Events.WindowEvent.LeftButton));
+        input.Poll(1280, 720, default);
+        Assert.False(r.View.IsOpen);
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseUp, 640, 700, Window.Events.WindowEvent.LeftButton));
+        input.Poll(1280, 720, default);
+        input.Add(new Window.Events.WindowEvent(Window.Events.WindowEventKind.MouseDown, 640, 360, Window.Events.WindowEvent.LeftButton));
+        input.Poll(1280, 720, default);
+        Assert.True(input.Pointer.Down);
+    }
+
+    [Fact]
+    public void Only_the_title_has_the_book_and_the_grown_ups_gate_keeps_its_presses()
+    {
+        var (h, r) = Title();
+        h.Engine.Gate.Ask("a test", () => { });
+        Assert.False(r.Claims(Pixel(h, RewardArt.Icon(h.Engine.Camera))));
+        GameStatics.ResetForNewProcess();
+        var wash = new Harness(GameSetup.CreateEngine(seed: 3)).Load(SceneTable.Wash).Run(1);
+        wash.Engine.Viewport = new Platform.Rendering.Viewport(1280, 720);
+        var w = new JobRewards(wash.Engine, StickerBook.InMemory(), (_, _) => { });
+        Assert.False(w.Claims(Pixel(wash, RewardArt.Icon(wash.Engine.Camera))));
+    }
+
+    [Fact]
+    public void The_open_book_draws_each_earned_sticker_in_its_place_and_an_outline_for_the_others()
+    {
+        var (h, r) = Title();
+        r.Book.Add(Job.Wash);
+        r.Book.Add(Job.Photo);
+        r.Claims(Pixel(h, RewardArt.Icon(h.Engine.Camera)));
+        h.Step(30);
+        var drawn = new List<(string Frame, Vector2 At)>();
+        r.Draw((_, frame, at, _, _, _, _) => drawn.Add((frame, at)));
+        var centre = h.Engine.Camera.Center + BookView.Middle;
+        var places = drawn.Where(d => d.Frame.StartsWith("sticker-", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(6, places.Length);
+        for (var i = 0; i < 6; i++)
+        {
+            var expected = (Job)i is Job.Wash or Job.Photo ? Jobs.StickerFrame((Job)i) : RewardArt.SlotFrame;
+            Assert.Equal(expected, places[i].Frame);
+            Assert.True(Vector2.Distance(centre + BookView.Places[i], places[i].At) < 0.01f, $"{places[i].Frame} at {places[i].At}");
+        }
+        Assert.Contains(drawn, d => d.Frame == "close");
+    }
+}
