@@ -176,24 +176,112 @@ public sealed class StickerBookViewTests
     }
 
     [Fact]
-    public void The_open_book_draws_each_earned_sticker_in_its_place_and_an_outline_for_the_others()
+    public void The_open_book_draws_each_earned_sticker_in_its_place_and_a_faint_outline_for_the_others()
     {
         var (h, r) = Title();
         r.Book.Add(Job.Wash);
         r.Book.Add(Job.Photo);
         r.Claims(Pixel(h, RewardArt.Icon(h.Engine.Camera)));
         h.Step(30);
-        var drawn = new List<(string Frame, Vector2 At)>();
-        r.Draw((_, frame, at, _, _, _, _) => drawn.Add((frame, at)));
+        var drawn = new List<(string Frame, Vector2 At, float Alpha)>();
+        r.Draw((_, frame, at, _, _, _, alpha) => drawn.Add((frame, at, alpha)));
         var centre = h.Engine.Camera.Center + BookView.Middle;
-        var places = drawn.Where(d => d.Frame.StartsWith("sticker-", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(6, places.Length);
         for (var i = 0; i < 6; i++)
         {
-            var expected = (Job)i is Job.Wash or Job.Photo ? Jobs.StickerFrame((Job)i) : RewardArt.SlotFrame;
-            Assert.Equal(expected, places[i].Frame);
-            Assert.True(Vector2.Distance(centre + BookView.Places[i], places[i].At) < 0.01f, $"{places[i].Frame} at {places[i].At}");
+            var job = (Job)i;
+            var here = drawn.Where(d => Vector2.Distance(centre + BookView.Places[i], d.At) < 0.01f).ToArray();
+            if (job is Job.Wash or Job.Photo)
+            {
+                Assert.Equal([(Jobs.StickerFrame(job), 1f)], here.Select(d => (d.Frame, d.Alpha)));
+            }
+            else
+            {
+                // An outline, and the sticker only faintly.
+                Assert.Equal([(RewardArt.SlotFrame, 1f), (Jobs.StickerFrame(job), BookView.Ghost)], here.Select(d => (d.Frame, d.Alpha)));
+            }
         }
         Assert.Contains(drawn, d => d.Frame == "close");
+    }
+}
+
+/// <summary>The sticker book's file in the data folder: kept across runs, a damaged one read as empty once.</summary>
+public sealed class StickerBookFileTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stickers-").FullName;
+    private readonly List<string> warnings = [];
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string FilePath => Path.Combine(dir, StickerBook.FileName);
+
+    [Fact]
+    public void Stickers_are_kept_for_the_next_run_in_the_books_order_through_a_temporary_file_and_emptying_is_kept_too()
+    {
+        var book = StickerBook.Open(dir, warnings.Add);
+        Assert.True(book.Add(Job.Photo));
+        Assert.True(book.Add(Job.Wash));
+        Assert.False(book.Add(Job.Wash));
+        var again = StickerBook.Open(dir, warnings.Add);
+        Assert.Equal([Job.Wash, Job.Photo], Enum.GetValues<Job>().Where(again.Has));
+        Assert.Contains("\"wash\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        Assert.Equal([StickerBook.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+
+        again.Empty();
+        Assert.Equal(0, StickerBook.Open(dir, warnings.Add).Count);
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{ \"stickers\": [\"wash\"], \"stickers\": [] }")]
+    [InlineData("{ \"stickers\": [\"wash\", \"rocket\"] }")]
+    [InlineData("{ \"stickers\": \"wash\" }")]
+    [InlineData("{ \"stickers\": [1] }")]
+    [InlineData("[]")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void A_damaged_file_gives_an_empty_book_with_one_warning_and_is_moved_aside_so_the_next_sticker_is_kept(string text)
+    {
+        if (text == "folder")
+        {
+            Directory.CreateDirectory(FilePath);
+        }
+        else
+        {
+            File.WriteAllText(FilePath, text == "huge" ? "{ \"stickers\": [" + string.Concat(Enumerable.Repeat("\"wash\", ", 1000)) + "\"wash\"] }" : text);
+        }
+
+        var book = StickerBook.Open(dir, warnings.Add);
+
+        Assert.Equal(0, book.Count);
+        var warning = Assert.Single(warnings);
+        Assert.Contains(StickerBook.FileName, warning, StringComparison.Ordinal);
+        Assert.True(File.Exists(FilePath + ".bad") || Directory.Exists(FilePath + ".bad"));
+        Assert.True(book.Add(Job.Engine));
+        Assert.True(StickerBook.Open(dir, warnings.Add).Has(Job.Engine));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void A_book_that_cannot_be_written_warns_once_and_holds_its_stickers_for_the_run()
+    {
+        // A folder where the file should be written: every save fails.
+        var blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "a file, not a folder");
+        var book = StickerBook.Open(blocked, warnings.Add);
+        book.Add(Job.Collection);
+        book.Add(Job.Paint);
+        Assert.Equal(2, book.Count);
+        Assert.Single(warnings);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--autoplay", false)]
+    [InlineData("--replay r.replay", false)]
+    public void Only_a_child_at_the_window_keeps_stickers(string args, bool keeps)
+    {
+        var options = Cli.OptionsParser.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(keeps, RewardsSetup.KeepsStickers(options));
     }
 }

@@ -6,7 +6,7 @@ namespace TractorWorkshop.Desktop.Rewards;
 
 /// <summary>
 /// The sticker book as the title shows it: its icon in the top left; a tap opens the book over the picture, every
-/// sticker earned in its place and an empty outline for the others, with a close button; a tap on the close button or
+/// sticker earned in its place and, for the others, an outline with the sticker faintly in it, with a close button; a tap on the close button or
 /// beside the book closes it, a tap on a sticker makes it wiggle.
 /// </summary>
 public sealed class BookView
@@ -30,6 +30,9 @@ public sealed class BookView
     private const float OpenSeconds = 0.3f;
     private const float StickerHalf = 0.66f;
     private const float CloseHalf = 0.42f;
+
+    /// <summary>How faintly a sticker not yet earned shows in its place.</summary>
+    public const float Ghost = 0.18f;
     private long changed = -1000;
     private long wiggled = -1000;
     private int wiggling = -1;
@@ -103,7 +106,14 @@ public sealed class BookView
             var w = (float)((frame - wiggled) * Engine.FrameTime);
             var turn = i == wiggling && w < 0.6f ? MathF.Sin(w * 30) * 14 * (1 - (w / 0.6f)) : 0;
             var job = (Job)i;
-            draw(RewardArt.Collection, book.Has(job) ? Jobs.StickerFrame(job) : RewardArt.SlotFrame, place, turn, StickerHalf * s, 1, 1);
+            if (book.Has(job))
+            {
+                draw(RewardArt.Collection, Jobs.StickerFrame(job), place, turn, StickerHalf * s, 1, 1);
+                continue;
+            }
+            // A place still to fill: its outline, and the sticker's own picture faintly in it, so the child sees what goes there.
+            draw(RewardArt.Collection, RewardArt.SlotFrame, place, turn, StickerHalf * s, 1, 1);
+            draw(RewardArt.Collection, Jobs.StickerFrame(job), place, turn, StickerHalf * 0.9f * s, 1, Ghost);
         }
         draw("ui", "close", middle + (Close * s), 0, CloseHalf * s, 1, 1);
     }

@@ -190,7 +190,7 @@ public sealed class Celebrations
             // Thrown up and out from one spot at the bottom, falling back under their own weight.
             var up = R(6.5f, 9.5f) * MathF.Sqrt(height);
             Add(new Piece(Fx, "star", engine.Frame, delay + (i * 0.025f), 2.2f,
-                new Vector2(x + R(-0.2f, 0.2f), -cam.HalfHeight - 0.1f), new Vector2(R(-2.6f, 2.6f), up), -9.8f,
+                new Vector2(x + R(-0.3f, 0.3f), -cam.HalfHeight - 0.1f), new Vector2(R(-3.4f, 3.4f), up), -9.8f,
                 0, 0, 0, R(-300, 300), R(0.12f, 0.24f), false));
         }
     }

@@ -25,7 +25,7 @@ public enum JobEnd
 /// <summary>
 /// Tells, from what the window sees and nothing the game keeps, when a job is done: a workshop scene's Next comes into
 /// the picture for the first time (the tenth tool on the wall, the last station done, the first paint); the showroom
-/// starts; the showroom's camera takes its first picture of the visit (its "Inside the capture screen" line).
+/// shows (once any full-screen ad it opens with is gone); the showroom's camera takes its first picture of the visit (its "Inside the capture screen" line).
 /// </summary>
 public sealed class JobEnds
 {
@@ -38,6 +38,7 @@ public sealed class JobEnds
     private bool nextSeen;
     private bool pictureTaken;
     private bool pictureLine;
+    private bool arrived;
 
     /// <summary>Watches <paramref name="engine"/>.</summary>
     public JobEnds(Engine engine)
@@ -58,12 +59,14 @@ public sealed class JobEnds
         if (!ReferenceEquals(scene, engine.Scene))
         {
             scene = engine.Scene;
-            nextSeen = pictureTaken = pictureLine = false;
+            nextSeen = pictureTaken = pictureLine = arrived = false;
             next = Jobs.OfScene(engine.SceneIndex) is null ? null : engine.TryFind("Nextbtn");
-            if (engine.SceneIndex == SceneTable.Closing)
-            {
-                return JobEnd.Showroom;
-            }
+        }
+        if (!arrived && engine.SceneIndex == SceneTable.Closing && engine.Overlay is null)
+        {
+            // Once the showroom itself shows: not under the full-screen ad it may open with.
+            arrived = true;
+            return JobEnd.Showroom;
         }
         if (!nextSeen && next is { Destroyed: false, ActiveInHierarchy: true } n && engine.Camera.InView(new Vector2(n.Position.X, n.Position.Y)))
         {

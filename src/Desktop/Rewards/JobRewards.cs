@@ -146,13 +146,18 @@ public sealed class JobRewards
     /// <summary>Draws the celebrations, the flying sticker and the book through <paramref name="draw"/>.</summary>
     public void Draw(PieceDraw draw)
     {
+        if (engine.Overlay is not null)
+        {
+            // A full-screen ad or the grown-ups' panels: nothing of the child's rewards over them.
+            return;
+        }
         var cam = engine.Camera;
         var now = engine.Frame;
         Parties.Draw(draw);
         flight.Draw(draw, now, cam);
         if (OnTitle)
         {
-            view.Draw(draw, Book, now, cam, icon: engine.Overlay is null || view.IsOpen);
+            view.Draw(draw, Book, now, cam, icon: true);
         }
     }
 }
