@@ -112,6 +112,11 @@ public sealed class SceneArt
         {
             into.Add(Confetti);
         }
+        if (build.Scene.BuildIndex == SceneTable.Title)
+        {
+            // The sticker book's pages, packed apart: only the title opens the book.
+            into.Add(AtlasNames.Of(sprites, Rewards.RewardArt.Collection, Rewards.RewardArt.PagesFrame));
+        }
         return into;
     }
 
