@@ -76,6 +76,41 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
         Assert.Equal(1, h.Engine.Log.Count(JobEnds.PictureLine));
     }
 
+    private sealed class FullScreenAd : Platform.IPointerOverlay
+    {
+        public bool Active => true;
+
+        public void Press(Vector2 world)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_showroom_party_waits_for_a_full_screen_ad_to_go_and_nothing_is_drawn_over_one()
+    {
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(SceneTable.Closing);
+        var sounds = new List<string>();
+        var r = new JobRewards(h.Engine, StickerBook.InMemory(), (clip, _) => sounds.Add(clip));
+        h.Engine.Overlay = new FullScreenAd();
+        for (var i = 0; i < 120; i++)
+        {
+            h.Step();
+            r.AfterStep();
+        }
+        Assert.Equal(0, r.Parties.Count);
+        r.Parties.Start(Party.Confetti, false);
+        var drawn = 0;
+        r.Draw((_, _, _, _, _, _, _) => drawn++);
+        Assert.Equal(0, drawn);
+
+        h.Engine.Overlay = null;
+        h.Step();
+        r.AfterStep();
+        Assert.True(r.Parties.Count > 70, $"{r.Parties.Count} pieces");
+        Assert.Equal(["cheer"], sounds);
+    }
+
     [Fact]
     public void The_showroom_is_the_biggest_party_and_the_calm_look_has_half_the_pieces()
     {
