@@ -69,8 +69,9 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
 
         var (h, showroom) = Play(SceneTable.Closing, frames: 60 * 30);
         output.WriteLine($"showroom: photo sticker at frame {showroom.Flights.FirstOrDefault().Frame}");
-        // One picture or several in a visit: one sticker.
+        // One sticker for the visit: earned once, not again on every frame after the picture.
         Assert.Equal([Job.Photo], showroom.Flights.Select(f => f.Sticker));
+        Assert.Single(showroom.Sounds, s => s == "pop");
         Assert.True(showroom.Rewards.Book.Has(Job.Photo));
         Assert.Contains("cheer", showroom.Sounds);
         Assert.Equal(1, h.Engine.Log.Count(JobEnds.PictureLine));
