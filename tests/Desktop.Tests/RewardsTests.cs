@@ -56,6 +56,8 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
         Assert.Equal([job], p.Flights.Select(f => f.Sticker));
         Assert.True(p.Rewards.Book.Has(job));
         Assert.Equal(1, p.Rewards.Book.Count);
+        // The title's icon hops until the book is opened.
+        Assert.True(p.Rewards.View.HasNew);
         Assert.Equal(party, JobRewards.PartyOf(job));
         Assert.Equal(1, p.Sounds.Count(s => s == "cheer"));
     }
@@ -164,8 +166,10 @@ public sealed class StickerBookViewTests
         var (h, r) = Title();
         var cam = h.Engine.Camera;
         Assert.False(r.Claims(Pixel(h, cam.Center)), "a press elsewhere on the title is the game's");
+        r.View.HasNew = true;
         Assert.True(r.Claims(Pixel(h, RewardArt.Icon(cam))));
         Assert.True(r.View.IsOpen);
+        Assert.False(r.View.HasNew);
         // A press on the pages (between the stickers) keeps it open; the close button and beside the book close it.
         Assert.True(r.Claims(Pixel(h, cam.Center + BookView.Middle + new Vector2(0, -1.9f))));
         Assert.True(r.View.IsOpen);

@@ -166,7 +166,8 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
         {
             rewards.Draw(drawPiece ??= DrawPiece);
         }
-        if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
+        // No hint over the open sticker book: what it points at is under the book.
+        if (touches && Hint?.Hand is { } hand && Rewards?.View.IsOpen != true && art.TryGet("ui", "hand", out var handArt))
         {
             // Pressing, the hand leans in a little and its shadow tucks under it.
             var scale = hand.Down ? 0.92f : 1f;

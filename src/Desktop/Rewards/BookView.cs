@@ -40,6 +40,9 @@ public sealed class BookView
     /// <summary>True while the book is open.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>True once a sticker came in that the child has not looked at yet: the icon hops to be opened.</summary>
+    public bool HasNew { get; set; }
+
     /// <summary>Opens or closes the book at <paramref name="frame"/>.</summary>
     public void Show(bool open, long frame)
     {
@@ -48,6 +51,7 @@ public sealed class BookView
             IsOpen = open;
             changed = frame;
         }
+        HasNew &= !open;
     }
 
     /// <summary>True when <paramref name="world"/> is on the book icon.</summary>
@@ -91,8 +95,9 @@ public sealed class BookView
         var at = RewardArt.Icon(camera);
         if (icon)
         {
-            var nudge = IsOpen ? 0.9f : 1 + (0.06f * MathF.Sin((float)(frame * Engine.FrameTime * 3)));
-            draw(RewardArt.Collection, RewardArt.BookFrame, at, 0, RewardArt.IconHalfWidth * nudge, 1, 1);
+            var s2 = (float)(frame * Engine.FrameTime);
+            var nudge = IsOpen ? 0.9f : HasNew ? 1 + (0.14f * MathF.Abs(MathF.Sin(s2 * 5))) : 1 + (0.06f * MathF.Sin(s2 * 3));
+            draw(RewardArt.Collection, RewardArt.BookFrame, at, HasNew && !IsOpen ? MathF.Sin(s2 * 10) * 8 : 0, RewardArt.IconHalfWidth * nudge, 1, 1);
         }
         if (!IsOpen && k >= 1)
         {

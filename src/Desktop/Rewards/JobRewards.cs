@@ -104,6 +104,7 @@ public sealed class JobRewards
     private void Earn(Job job, Vector2 where)
     {
         Book.Add(job);
+        view.HasNew = true;
         flight.Start(job, where, engine.Frame, engine.Camera);
         play("pop", 0.6f);
     }
