@@ -63,7 +63,7 @@ public sealed class ParentArea : GrownupPanel
             "The game sends nothing anywhere and needs no account.",
             "It opens a link out only after the grown-ups' question.",
             "The ads are test ads the game makes itself: no real ads, nothing counted.",
-            "Settings and the last picture are kept in " + (facts.DataFolder ?? "no folder (none could be used)") + ".",
+            "Settings, the sticker book and the last picture are kept in " + (facts.DataFolder ?? "no folder (none could be used)") + ".",
             "Photos are kept in " + (facts.PhotosFolder ?? "no folder (none could be used)") + ".",
         ];
     }
