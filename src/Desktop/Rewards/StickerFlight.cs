@@ -5,7 +5,8 @@ using TractorWorkshop.Platform.Rendering;
 namespace TractorWorkshop.Desktop.Rewards;
 
 /// <summary>
-/// A finished job's sticker: it pops up big near where the job was finished, shows itself for a moment, then flies in
+/// A finished job's sticker: it pops out of where the job was finished into the middle, big, with a ring of stars,
+/// shows itself for a moment, then flies in
 /// an arc into the book icon, which comes up in the corner for it, bounces as the sticker lands and goes again.
 /// </summary>
 public sealed class StickerFlight
@@ -19,9 +20,11 @@ public sealed class StickerFlight
     private const float Pop = 0.35f;
     private const float Shown = 1.1f;
     private const float Fly = 0.9f;
-    private const float Big = 0.8f;
+    private const float Big = 1.0f;
+    private const int RingStars = 8;
     private long start = -1;
     private Vector2 popAt;
+    private Vector2 finish;
 
     /// <summary>The sticker flying.</summary>
     public Job Sticker { get; private set; }
@@ -31,10 +34,10 @@ public sealed class StickerFlight
     {
         Sticker = job;
         start = frame;
-        // Halfway between the finish and the middle, and wholly inside the picture.
-        var mid = (from + camera.Center) / 2;
-        var room = new Vector2(camera.HalfWidth - 1.2f, camera.HalfHeight - 1.2f);
-        popAt = Vector2.Clamp(mid, camera.Center - room, camera.Center + room);
+        // It comes out of the finish (inside the picture) and settles in the middle, where every child sees it.
+        var room = new Vector2(camera.HalfWidth - 0.6f, camera.HalfHeight - 0.6f);
+        finish = Vector2.Clamp(from, camera.Center - room, camera.Center + room);
+        popAt = camera.Center + new Vector2(0, 0.3f);
     }
 
     /// <summary>True while anything of it shows at <paramref name="frame"/>.</summary>
@@ -66,9 +69,17 @@ public sealed class StickerFlight
         if (t < Shown)
         {
             var pop = t < Pop ? EaseOutBack(t / Pop) : 1;
-            at = popAt + new Vector2(0, MathF.Sin(t * 6) * 0.05f);
+            var come = Math.Min(1, t / Pop);
+            at = Vector2.Lerp(finish, popAt, come * (2 - come)) + new Vector2(0, MathF.Sin(t * 6) * 0.05f);
             size = Big * pop;
             turn = MathF.Sin(t * 5) * 6;
+            // A ring of little stars turns round it while it shows: a reward, not a part of the scene.
+            for (var i = 0; i < RingStars; i++)
+            {
+                var a = (t * 2.2f) + (i * MathF.Tau / RingStars);
+                var ring = at + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 1.3f);
+                draw("fx", "star", ring, -a * 57.3f, 0.17f * pop, 1, Math.Clamp((Shown - t) / 0.2f, 0, 1));
+            }
         }
         else
         {
