@@ -131,6 +131,26 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_sticker_comes_out_of_the_finish_and_lands_in_the_book_icon_which_then_goes()
+    {
+        var cam = new Platform.Rendering.CameraView(Vector2.Zero, 3, new Platform.Rendering.Viewport(1280, 720));
+        var flight = new StickerFlight();
+        flight.Start(Job.Paint, new Vector2(4.5f, -2.1f), 1000, cam);
+        Vector2? StickerAt(long frame)
+        {
+            Vector2? at = null;
+            flight.Draw((_, name, where, _, _, _, _) => at = name == Jobs.StickerFrame(Job.Paint) ? where : at, frame, cam);
+            return at;
+        }
+        var landing = 1000 + (long)MathF.Ceiling(StickerFlight.Landing * 60);
+        Assert.True(Vector2.Distance(StickerAt(1000)!.Value, new Vector2(4.5f, -2.1f)) < 0.05f, $"first at {StickerAt(1000)}");
+        Assert.True(Vector2.Distance(StickerAt(landing - 1)!.Value, RewardArt.Icon(cam)) < 0.1f, $"last at {StickerAt(landing - 1)}");
+        Assert.Null(StickerAt(landing + 1));
+        Assert.True(flight.LandsAt(landing));
+        Assert.False(flight.Active(1000 + (long)(StickerFlight.Seconds * 60) + 1));
+    }
+
+    [Fact]
     public void The_mechanic_jumps_three_times_and_is_gone_when_his_jump_is_over()
     {
         var jump = new MechanicJump();
