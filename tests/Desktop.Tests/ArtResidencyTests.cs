@@ -16,12 +16,13 @@ public sealed class ArtResidencyTests
     private static readonly string[] Tractors = ["tractor1", "tractor2", "tractor3", "tractor4"];
 
     /// <summary>
-    /// Each scene's atlases beyond the banner's "ads" and the hint's "ui", which every scene keeps (the backdrops are an
-    /// atlas each); the full-screen ads' page only where one opens.
+    /// Each scene's atlases beyond the banner's "ads", the hint's "ui" and the job rewards' "rewards", which every scene
+    /// keeps (the backdrops are an atlas each); the full-screen ads' page only where one opens, the sticker book's pages on
+    /// the title.
     /// </summary>
     public static TheoryData<int, string> Table => new()
     {
-        { SceneTable.Title, "backdrops#title clouds fx grownups title" },
+        { SceneTable.Title, "backdrops#title clouds fx grownups rewards#book-open title" },
         { SceneTable.Story, "backdrops#road-1 backdrops#road-2 backdrops#road-3 backdrops#road-4 clouds fx sticker tractor1 wheels" },
         { SceneTable.Selection, "adpage backdrops#selection clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.Collection, "backdrops#collection fx tools" },
@@ -36,7 +37,7 @@ public sealed class ArtResidencyTests
     [MemberData(nameof(Table))]
     public void Each_scene_names_the_collections_its_objects_templates_and_particles_draw_from(int scene, string collections)
     {
-        Assert.Equal(collections.Split(' ').Append("ads").Append("ui").Order(StringComparer.Ordinal), Scenes.Of(scene).Order(StringComparer.Ordinal));
+        Assert.Equal(collections.Split(' ').Append("ads").Append("ui").Append("rewards").Order(StringComparer.Ordinal), Scenes.Of(scene).Order(StringComparer.Ordinal));
 
         // Everything the loaded scene's objects draw from is in its row, inactive objects and template parts included.
         GameStatics.ResetForNewProcess();

@@ -62,7 +62,7 @@ public sealed class CaptureWindowTests
         // The buttons, on screen a moment later, are in none of it.
         foreach (var (x, y, test, what) in new (float, float, Func<SKColor, bool>, string)[]
         {
-            (-4.7f, -1.1f, Teal, "camera"), (3.77f, 1.05f, Blue, "home"), (3.77f, -0.4f, Orange, "replay"),
+            (-4.7f, -1.1f, Teal, "camera"), (3.77f, 1.45f, Blue, "home"), (3.77f, 0.1f, Orange, "replay"),
         })
         {
             Assert.True(later.Share(x, y, 4, test) > 0.6, $"{what} shows in the later frame: {later.AtWorld(x, y)}");

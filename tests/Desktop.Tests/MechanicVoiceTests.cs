@@ -104,7 +104,7 @@ public sealed class MechanicVoiceTests
 
     [Theory]
     [InlineData(SceneTable.Paint, "Button1")]  // the first paint brings Next in
-    [InlineData(SceneTable.Closing, null)]     // the finished tractor: the home button slides in
+    [InlineData(SceneTable.Closing, null)]     // the finished tractor arrives in the showroom
     public void A_job_done_gets_a_cheer_then_a_well_done_once(int scene, string? press)
     {
         var s = Setup.At(scene);
@@ -179,10 +179,12 @@ public sealed class MechanicVoiceTests
             }
             Feedback = new TouchFeedback(Engine, (_, _) => { });
             Hint = hints ? new HintHand(Engine) { Feedback = Feedback } : null;
+            Rewards = new Rewards.JobRewards(Engine, Desktop.Rewards.StickerBook.InMemory(), (_, _) => { });
             Voice = new MechanicVoice(Engine, Engine.Content.Clips, (clip, volume) => Played.Add((clip, volume, Engine.Frame)), _ => heard)
             {
                 Hint = Hint,
                 Feedback = Feedback,
+                Rewards = Rewards,
             };
             On = voice;
             harness.Load(scene);
@@ -194,6 +196,8 @@ public sealed class MechanicVoiceTests
         public TouchFeedback Feedback { get; }
 
         public HintHand? Hint { get; }
+
+        public Rewards.JobRewards Rewards { get; }
 
         public MechanicVoice Voice { get; }
 
@@ -244,6 +248,7 @@ public sealed class MechanicVoiceTests
         {
             Feedback.AfterStep();
             Hint?.AfterStep();
+            Rewards.AfterStep();
             if (On)
             {
                 Voice.AfterStep();

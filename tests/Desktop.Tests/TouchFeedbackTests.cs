@@ -176,12 +176,32 @@ public sealed class HintHandTests
         var due = Math.Max((long)(HintHand.IdleSeconds * 60), waitingFrom);
         Assert.InRange(firstShown, due, due + 60);
         var hand = hint.Hand!.Value.Centre;
-        Assert.True(h.Engine.Camera.InView(hand), $"the hand is in the picture, not at {hand}");
+        var cam = h.Engine.Camera;
+        // The whole hand, not only its middle: 1.1 × 1.4 units.
+        Assert.True(MathF.Abs(hand.X - cam.Center.X) + 0.55f <= cam.HalfWidth && MathF.Abs(hand.Y - cam.Center.Y) + 0.7f <= cam.HalfHeight,
+            $"the hand is in the picture, not at {hand}");
 
         h.Press(new System.Numerics.Vector2(0, -2.9f));
         hint.AfterStep();
         Assert.Null(hint.Hand);
         Assert.False(h.Engine.Gate.Showing);
+    }
+}
+
+/// <summary>The hint hand's picture stays inside the picture at every edge, its finger as near the point as it can.</summary>
+public sealed class HintHandEdgeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)] // in the middle: untouched
+    [InlineData(4.6f, -2.9f, 4.6f, -2.22f)] // a pedal at the bottom edge: lifted in
+    [InlineData(-5.3f, 0.5f, -4.723f, 0.5f)] // the left edge: moved right only
+    [InlineData(5.4f, -3.5f, 4.723f, -2.22f)] // past a corner
+    public void The_hand_is_moved_just_inside_the_picture(float x, float y, float ex, float ey)
+    {
+        var cam = new Platform.Rendering.CameraView(System.Numerics.Vector2.Zero, 3, new Platform.Rendering.Viewport(1920, 1080));
+        var c = HintHand.InsidePicture(new System.Numerics.Vector2(x, y), cam);
+        Assert.Equal(ex, c.X, 3);
+        Assert.Equal(ey, c.Y, 3);
     }
 }
 
@@ -193,34 +213,33 @@ public sealed class CelebrationTests
     [InlineData(3, true)]
     [InlineData(7, true)]
     [InlineData(2, false)]
-    public void Next_coming_into_the_picture_of_a_workshop_scene_brings_confetti_and_one_cheer(int scene, bool celebrates)
+    public void Next_coming_into_the_picture_of_a_workshop_scene_brings_its_party_and_one_cheer(int scene, bool celebrates)
     {
         Game.Core.GameStatics.ResetForNewProcess();
         var h = new Harness(Game.Core.GameSetup.CreateEngine(seed: 3)).Load(scene);
         var played = new List<string>();
-        var party = new Celebration(h.Engine, (clip, _) => played.Add(clip));
+        var rewards = new Rewards.JobRewards(h.Engine, Rewards.StickerBook.InMemory(), (clip, _) => played.Add(clip));
         for (var i = 0; i < 30; i++)
         {
             h.Step();
-            party.AfterStep();
+            rewards.AfterStep();
         }
-        Assert.False(party.Active);
+        Assert.False(rewards.Parties.Active);
         var next = h.Find("Nextbtn");
-        next.Position = next.Position with { X = 4.01f };
         for (var i = 0; i < 30; i++)
         {
-            h.Step();
             next.Position = next.Position with { X = 4.01f };
-            party.AfterStep();
+            h.Step();
+            rewards.AfterStep();
         }
-        Assert.Equal(celebrates, party.Active);
-        Assert.Equal(celebrates ? ["cheer"] : [], played);
+        Assert.Equal(celebrates, rewards.Parties.Active);
+        Assert.Equal(celebrates ? 1 : 0, played.Count(c => c == "cheer"));
         var drawn = 0;
-        party.Draw((at, _, _, frame, alpha) =>
+        rewards.Draw((_, _, _, _, halfWidth, _, alpha) =>
         {
             drawn++;
-            Assert.InRange(frame, 1, 5);
             Assert.InRange(alpha, 0f, 1f);
+            Assert.True(halfWidth > 0);
         });
         Assert.Equal(celebrates, drawn > 0);
     }

@@ -16,8 +16,11 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 public sealed class SceneArt
 {
-    /// <summary>Art every scene may show: the banner and the native ad appear over any scene, and the hint hand is in "ui".</summary>
-    public static readonly IReadOnlyList<string> Everywhere = [OfflineAds.Art, "ui"];
+    /// <summary>
+    /// Art every scene may show: the banner and the native ad appear over any scene, the hint hand is in "ui", and a
+    /// finished job's sticker, balloons and jumping mechanic in the rewards' art.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Everywhere = [OfflineAds.Art, "ui", Rewards.RewardArt.Collection];
 
     /// <summary>
     /// Where a full-screen ad can open, its page's art: in the scenes that ask for one as they start, which are the only
@@ -32,7 +35,7 @@ public sealed class SceneArt
         }
     }
 
-    /// <summary>The confetti the window rains over a scene whose last station is done.</summary>
+    /// <summary>The confetti, bubbles and stars the window celebrates a finished job with.</summary>
     public const string Confetti = "fx";
 
     // Beyond the camera's view by this much still counts as in it: a sprite about to slide in.
@@ -105,9 +108,14 @@ public sealed class SceneArt
         {
             Add(sprites, o, into);
         }
-        if (Celebration.Scenes.Contains(build.Scene.BuildIndex))
+        if (Rewards.JobRewards.Scenes.Contains(build.Scene.BuildIndex))
         {
             into.Add(Confetti);
+        }
+        if (build.Scene.BuildIndex == SceneTable.Title)
+        {
+            // The sticker book's pages, packed apart: only the title opens the book.
+            into.Add(AtlasNames.Of(sprites, Rewards.RewardArt.Collection, Rewards.RewardArt.PagesFrame));
         }
         return into;
     }

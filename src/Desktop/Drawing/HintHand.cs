@@ -17,6 +17,8 @@ public sealed class HintHand
 
     // The hand's picture is 1.1 × 1.4 units with the fingertip 0.62 above and 0.11 left of its centre.
     private static readonly Vector2 FingertipToCentre = new(0.11f, -0.62f);
+    // Half the hand's picture with its shadow (drawn 0.06 right and 0.08 below it).
+    private static readonly Vector2 HalfReach = new(0.55f + 0.06f, 0.7f + 0.08f);
     private readonly Engine engine;
     private readonly AutoplayBot bot;
     private long idleSince;
@@ -88,7 +90,18 @@ public sealed class HintHand
             return;
         }
         var at = points[Math.Min(i, points.Count - 1)];
-        Hand = (at + FingertipToCentre, i < points.Count + showing.RestFrames);
+        Hand = (InsidePicture(at + FingertipToCentre, engine.Camera), i < points.Count + showing.RestFrames);
         step++;
+    }
+
+    /// <summary>
+    /// The hand's centre moved as little as needed for its whole picture, shadow included, to lie inside the picture
+    /// <paramref name="camera"/> shows: at a button near an edge it slides in, its finger a little beside the point.
+    /// </summary>
+    internal static Vector2 InsidePicture(Vector2 centre, Platform.Rendering.CameraView camera)
+    {
+        var lo = camera.Center - new Vector2(camera.HalfWidth, camera.HalfHeight) + HalfReach;
+        var hi = camera.Center + new Vector2(camera.HalfWidth, camera.HalfHeight) - HalfReach;
+        return Vector2.Clamp(centre, lo, hi);
     }
 }

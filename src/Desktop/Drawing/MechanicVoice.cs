@@ -58,7 +58,6 @@ public sealed class MechanicVoice
     private readonly IClipLibrary clips;
     private readonly Action<string, float> play;
     private readonly Func<string, bool> heard;
-    private readonly JobEnds jobs;
     private readonly Random random;
     private readonly Dictionary<string, string[]> takes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> lastTake = new(StringComparer.Ordinal);
@@ -91,13 +90,15 @@ public sealed class MechanicVoice
         this.clips = clips;
         this.play = play;
         this.heard = heard;
-        jobs = new JobEnds(engine);
         random = SeededRandom.Create(engine.Seed + 15485863);
         foreach (var phrase in VoiceClips.Phrases)
         {
             takes[phrase] = VoiceClips.Takes(clips, phrase);
         }
     }
+
+    /// <summary>The rewards, which tell when a job is done and when a celebration shows him jumping.</summary>
+    public Rewards.JobRewards? Rewards { get; init; }
 
     /// <summary>The hint hand he talks with.</summary>
     public HintHand? Hint { get; init; }
@@ -188,7 +189,7 @@ public sealed class MechanicVoice
         {
             lastUhOh = engine.Frame;
         }
-        if (jobs.Step())
+        if (Rewards?.JobDoneFrame == engine.Frame)
         {
             // A job done is worth more than whatever he was saying: it waits for him to finish, never dropped.
             if (!Say("yay", calm))

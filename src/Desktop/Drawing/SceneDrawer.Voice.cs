@@ -27,7 +27,7 @@ public sealed partial class SceneDrawer
             face.M41 += shift.X;
             face.M42 += shift.Y;
         }
-        else if (voice.Peek > 0 && art.TryGet("ui", MechanicVoice.PeekFrame, out var body))
+        else if (voice.Peek > 0 && Rewards?.MechanicShown != true && art.TryGet("ui", MechanicVoice.PeekFrame, out var body))
         {
             var at = voice.PeekCentre;
             face = N.Matrix4x4.CreateScale(MechanicVoice.PeekScale) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);

@@ -44,7 +44,7 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
     private float halfW;
     private float halfH;
     private bool touches;
-    private Action<N.Vector2, float, float, int, float>? drawConfetti;
+    private Rewards.PieceDraw? drawPiece;
     private StillLayers? still;
     private float confettiHalfHpx;
 
@@ -57,8 +57,8 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
     /// <summary>The host's touch answers (lifted tools, glides, shakes); none in pictures for the screenshot.</summary>
     public TouchFeedback? Feedback { get; set; }
 
-    /// <summary>The confetti of a finished job, drawn over the scene; none in pictures for the screenshot.</summary>
-    public Celebration? Celebration { get; set; }
+    /// <summary>A finished job's celebration and sticker, and the title's sticker book; none in pictures for the screenshot.</summary>
+    public Rewards.JobRewards? Rewards { get; set; }
 
     /// <summary>The hint hand drawn over everything; none in pictures for the screenshot.</summary>
     public HintHand? Hint { get; set; }
@@ -171,13 +171,14 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
             still.EndFrame(batch, width, height);
         }
         still = null;
-        if (touches && Celebration is { Active: true } party)
+        if (touches && Rewards is { } rewards)
         {
-            party.Draw(drawConfetti ??= DrawConfetti);
+            rewards.Draw(drawPiece ??= DrawPiece);
         }
         (touches ? Feedback : null)?.Toys.DrawOver(this);
         DrawVoice(halfHpx);
-        if (touches && Hint?.Hand is { } hand && art.TryGet("ui", "hand", out var handArt))
+        // No hint over the open sticker book: what it points at is under the book.
+        if (touches && Hint?.Hand is { } hand && Rewards?.View.IsOpen != true && art.TryGet("ui", "hand", out var handArt))
         {
             // Pressing, the hand leans in a little and its shadow tucks under it.
             var scale = hand.Down ? 0.92f : 1f;
@@ -256,9 +257,15 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
         SpritesDrawn++;
     }
 
-    private void DrawConfetti(N.Vector2 at, float degrees, float size, int frame, float alpha) =>
-        DrawArt("fx", ConfettiFrames[frame - 1], N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0),
-            new N.Vector2(size), Premultiply(1, 1, 1, alpha));
+    private void DrawPiece(string collection, string frame, N.Vector2 at, float degrees, float halfWidth, float stretch, float alpha)
+    {
+        if (alpha <= 0.002f || halfWidth <= 0 || !art.TryGet(collection, frame, out var f))
+        {
+            return;
+        }
+        var m = N.Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180f) * N.Matrix4x4.CreateTranslation(at.X, at.Y, 0);
+        Quad(f, m, halfWidth, halfWidth * f.Aspect * stretch, N.Vector2.Zero, confettiHalfHpx, false, false, Premultiply(1, 1, 1, alpha));
+    }
 
     /// <summary>Draws <paramref name="collection"/>'s <paramref name="frame"/>, <paramref name="size"/> world units about <paramref name="m"/>'s origin, in premultiplied <paramref name="color"/>.</summary>
     internal void DrawArt(string collection, string frame, N.Matrix4x4 m, N.Vector2 size, Color color)
@@ -268,8 +275,6 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
             Quad(f, m, size.X / 2, size.Y / 2, N.Vector2.Zero, confettiHalfHpx, false, false, color);
         }
     }
-
-    private static readonly string[] ConfettiFrames = ["confetti-1", "confetti-2", "confetti-3", "confetti-4", "confetti-5"];
 
     // A frame 2·hw × 2·hh world units about m's origin; only the part of it that is stored (not its empty margins) is
     // drawn, and a frame with nothing to blend (opaque, or one colour) is drawn the cheaper way.

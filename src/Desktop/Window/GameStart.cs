@@ -60,6 +60,11 @@ public static class GameStart
         {
             SceneArt.Add(sprites, o, named, shownOnly: true);
         }
+        if (engine.SceneIndex == SceneTable.Title)
+        {
+            // The sticker book's icon shows on the title from its first frame.
+            named.Add(Rewards.RewardArt.Collection);
+        }
         into.AddRange(named.Order(StringComparer.Ordinal));
     }
 }

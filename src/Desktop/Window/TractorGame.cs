@@ -161,11 +161,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             drawer.Still = new StillLayers(GraphicsDevice);
         }
-        drawer.Celebration = new Celebration(engine, answer);
+        drawer.Rewards = Rewards.RewardsSetup.Attach(engine, options, dataFolder, input, log, sound);
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine) { Feedback = drawer.Feedback };
-            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, clip => engine.Services.Settings.SoundsOn && sound.Ready(clip)) { Hint = drawer.Hint, Feedback = drawer.Feedback };
+            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, clip => engine.Services.Settings.SoundsOn && sound.Ready(clip)) { Hint = drawer.Hint, Feedback = drawer.Feedback, Rewards = drawer.Rewards };
         }
 
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
@@ -234,8 +234,9 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         }
         drawer!.Feedback?.AfterStep();
         drawer.Hint?.AfterStep();
+        // The rewards first: the mechanic cheers on the frame they see a job done.
+        drawer.Rewards?.AfterStep();
         drawer.Voice?.AfterStep();
-        drawer.Celebration?.AfterStep();
         screenshots!.Report();
         engine.World.Collect(objects);
         UploadLater();

@@ -27,6 +27,7 @@ public sealed class WindowInput : IInputSource
     private long finger;
     private long device;
     private bool polledDown;
+    private bool claimed;
 
     /// <inheritdoc />
     public PointerState Pointer { get; private set; }
@@ -36,6 +37,12 @@ public sealed class WindowInput : IInputSource
 
     /// <summary>What the window does to the pointer before the game sees it (the banner drawn in a bar); none: nothing.</summary>
     public Func<PointerState, PointerState>? Map { get; set; }
+
+    /// <summary>
+    /// Asked as each press begins, with its window pixel: true when the window itself takes the press (the sticker
+    /// book), and the game sees the pointer up until it is let go.
+    /// </summary>
+    public Func<Vector2, bool>? Claims { get; set; }
 
     /// <summary>Events waiting for a later frame.</summary>
     public int Waiting => pending.Count;
@@ -89,6 +96,7 @@ public sealed class WindowInput : IInputSource
                 down = true;
                 byFinger = e.Kind == WindowEventKind.FingerDown;
                 (finger, device) = (e.Finger, e.Device);
+                claimed = Claims?.Invoke(at) == true;
             }
             else if (release)
             {
@@ -96,7 +104,7 @@ public sealed class WindowInput : IInputSource
             }
             changed |= press || release;
         }
-        var pointer = new PointerState(at, down);
+        var pointer = new PointerState(at, down && !claimed);
         Pointer = Map is null ? pointer : Map(pointer);
     }
 

@@ -19,7 +19,16 @@ public sealed class ParentArea : GrownupPanel
     private readonly Scene.SceneObject?[] toggles = new Scene.SceneObject?[4];
     private readonly Scene.SceneObject?[] volumes = new Scene.SceneObject?[2];
 
-    internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts) => this.settings = settings;
+    private readonly StickerBookButton stickers;
+
+    internal ParentArea(Engine engine, GrownupParts parts, ParentSettings settings) : base(engine, parts)
+    {
+        this.settings = settings;
+        stickers = new StickerBookButton(engine, parts);
+    }
+
+    /// <summary>The About page's "Empty the sticker book" while it shows.</summary>
+    public Scene.SceneObject? StickersButton => stickers.Button;
 
     /// <summary>The settings' rows, top to bottom, as the log and the objects' names tell them.</summary>
     public static IReadOnlyList<string> Rows { get; } = ["Music", "Sounds", "Test ads", "Calm"];
@@ -160,8 +169,9 @@ public sealed class ParentArea : GrownupPanel
             var size = GrownupParts.SizeToFit(lines[i], 7.2f, 0.26f);
             p.Label(root, "About line " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], size, LineBox, 0, 1.35f - (i * 0.55f), o + 3, i < 4 ? GrownupParts.Ink : GrownupParts.Quiet);
         }
-        BackButton = p.Sprite(root, "Parent back", "button", 0, -2.12f, o + 2);
+        BackButton = p.Sprite(root, "Parent back", "button", -1.3f, -2.12f, o + 2);
         p.Label(BackButton, "Parent back text", p.Words["parent.back"], 0.36f, ButtonBox, 0, 0.02f, o + 3, Rendering.Rgba.White);
+        stickers.Build(root, 1.3f, -2.12f, o + 2);
     }
 
     /// <summary>The photos page's line under the photos, in <paramref name="words"/>.</summary>
@@ -200,6 +210,7 @@ public sealed class ParentArea : GrownupPanel
         Array.Clear(volumes);
         photos.Clear();
         DoneButton = QuitButton = AboutButton = BackButton = PhotosButton = FolderButton = null;
+        stickers.Forget();
     }
 
     private enum Page
@@ -252,6 +263,10 @@ public sealed class ParentArea : GrownupPanel
             // Already behind the gate: the folder opens in the system's file manager.
             var opened = Engine.Services.Photos.OpenFolder();
             Engine.Log.Info(opened ? "parent area: photos folder opened" : "parent area: photos folder could not be opened");
+            return;
+        }
+        if (stickers.Press(world))
+        {
             return;
         }
         if (GrownupParts.Hit(DoneButton, world))

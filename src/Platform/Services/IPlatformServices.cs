@@ -60,8 +60,33 @@ public sealed class PlatformServices
     /// <summary>The photos the camera kept, for the parent area's list; headless none.</summary>
     public IPhotoShelf Photos { get; set; } = new RecordingPhotoShelf();
 
+    /// <summary>The child's sticker book, which the parent area can empty; headless there is none (always empty).</summary>
+    public IStickerBook Stickers { get; set; } = new NoStickerBook();
+
     /// <summary>What the parent area's About page tells: the game's name and version, where settings and photos are kept.</summary>
     public AboutFacts About { get; set; } = new("Tractor Workshop", null, null);
+}
+
+/// <summary>The stickers a child has earned, kept by the host between runs.</summary>
+public interface IStickerBook
+{
+    /// <summary>How many stickers the book holds.</summary>
+    int Count { get; }
+
+    /// <summary>Takes every sticker out of the book and keeps it so.</summary>
+    void Empty();
+}
+
+/// <summary>A book that keeps nothing: runs without a window.</summary>
+public sealed class NoStickerBook : IStickerBook
+{
+    /// <inheritdoc />
+    public int Count => 0;
+
+    /// <inheritdoc />
+    public void Empty()
+    {
+    }
 }
 
 /// <summary>Keeps the addresses it was asked to open and opens nothing.</summary>

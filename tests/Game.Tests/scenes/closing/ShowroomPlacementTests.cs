@@ -92,20 +92,11 @@ public sealed class ShowroomPlacementTests
         Assert.InRange(tractor.Position.X - pickup.Position.X, 1.0f, 2.3f);
         Assert.InRange(pickup.Part<TractorWorkshop.Platform.Physics.RigidBody>()!.Velocity.X, -0.05f, 0.05f);
 
-        foreach (var (pedal, held) in new (string, Func<bool>)[]
-        {
-            ("PickupStop", () => car.isEmergencyBreakPresee),
-            ("PickupSlow", () => car.isNormalBreak),
-            ("PickupGo", () => car.isButtonPressed),
-        })
-        {
-            h.Press(h.Find(pedal));
-            Assert.True(held(), $"{pedal} pressed");
-            h.Release();
-            Assert.False(held(), $"{pedal} let go");
-        }
-        // Let go of the accelerator: it ramps down.
-        Assert.True(car.isButtonUp);
+        // Its one pedal is its brake: held, it brakes; let go, it drives on.
+        h.Press(h.Find("PickupStop"));
+        Assert.True(car.isEmergencyBreakPresee, "brake pressed");
+        h.Release();
+        Assert.False(car.isEmergencyBreakPresee, "brake let go");
     }
 
     [Fact]
@@ -226,12 +217,22 @@ public sealed class ShowroomPlacementTests
     public void Pedals_and_tools_stay_below_the_banner_and_clear_of_home_replay_and_the_camera()
     {
         var h = Showroom().Run(2.5);
-        string[] mine = ["PedalBack", "PedalBrake", "PedalGo", "PickupGo", "PickupSlow", "PickupStop", "cloth", "sponge"];
+        string[] mine = ["PedalBack", "PedalBrake", "PedalGo", "PickupStop", "cloth", "sponge"];
         string[] theirs = ["Home_Button", "replay_button", "Capture_Button"];
         foreach (var name in mine)
         {
             var b = h.Find(name).Sprite!.WorldBounds;
             Assert.True(b.Max.Y <= 2.4f, $"{name} reaches into the banner strip");
+            if (name is "PedalBrake" or "PedalGo" or "PickupStop")
+            {
+                // Big enough for a small child's whole finger or thumb.
+                Assert.True(b.Max.X - b.Min.X >= 1.2f, $"{name} is {b.Max.X - b.Min.X} across");
+            }
+            foreach (var pedal in mine)
+            {
+                var c = h.Find(pedal).Sprite!.WorldBounds;
+                Assert.True(pedal == name || b.Max.X <= c.Min.X || c.Max.X <= b.Min.X || b.Max.Y <= c.Min.Y || c.Max.Y <= b.Min.Y, $"{name} overlaps {pedal}");
+            }
             foreach (var other in theirs)
             {
                 var c = h.Find(other).Sprite!.WorldBounds;

@@ -69,6 +69,40 @@ public sealed class ParentAreaTests : IDisposable
         Assert.False(((RecordingExit)again.Engine.Services.Exit).Asked);
     }
 
+    private sealed class CountedBook(int count) : IStickerBook
+    {
+        public int Count { get; private set; } = count;
+
+        public void Empty() => Count = 0;
+    }
+
+    [Fact]
+    public void About_empties_the_sticker_book_on_a_second_tap_only_and_says_so()
+    {
+        var h = Title();
+        var book = new CountedBook(4);
+        h.Engine.Services.Stickers = book;
+        h.Press(h.Find("Parent corner")).Hold(121).Release();
+        h.AnswerGate();
+        var area = h.Engine.ParentArea;
+        h.Tap(area.AboutButton!);
+        string Words() => h.Find("Parent stickers text").Text!.Value;
+        Assert.Equal("Empty the sticker book", Words());
+
+        h.Tap(area.StickersButton!);
+        Assert.Equal(4, book.Count);
+        Assert.Equal("Tap again to empty it", Words());
+        h.Tap(area.StickersButton!);
+        Assert.Equal(0, book.Count);
+        Assert.Equal("The sticker book is empty", Words());
+        Assert.Single(h.LogLines, l => l == "parent area: sticker book emptied (4 stickers)");
+        // Nothing more to empty; Back still works beside it.
+        h.Tap(area.StickersButton!);
+        Assert.Single(h.LogLines, l => l.StartsWith("parent area: sticker book emptied", StringComparison.Ordinal));
+        h.Tap(area.BackButton!);
+        Assert.False(area.ShowingAbout);
+    }
+
     [Fact]
     public void About_tells_the_version_that_nothing_is_sent_and_where_things_are_kept_and_Back_returns()
     {
