@@ -135,7 +135,7 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
     {
         var cam = new Platform.Rendering.CameraView(Vector2.Zero, 3, new Platform.Rendering.Viewport(1280, 720));
         var flight = new StickerFlight();
-        flight.Start(Job.Paint, new Vector2(4.5f, -2.1f), 1000, cam);
+        flight.Start(Job.Paint, new Vector2(4.5f, -2.1f), 1000, cam, RewardArt.Icon(cam));
         Vector2? StickerAt(long frame)
         {
             Vector2? at = null;
@@ -148,6 +148,23 @@ public sealed class JobRewardsTests(ITestOutputHelper output)
         Assert.Null(StickerAt(landing + 1));
         Assert.True(flight.LandsAt(landing));
         Assert.False(flight.Active(1000 + (long)(StickerFlight.Seconds * 60) + 1));
+    }
+
+    [Theory]
+    [InlineData(SceneTable.Collection, false)] // its Back sits where the book's icon would
+    [InlineData(SceneTable.Wash, true)]
+    public void The_book_icon_comes_up_for_a_sticker_clear_of_every_button(int scene, bool inTheTopLeft)
+    {
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(scene).Run(2);
+        var cam = h.Engine.Camera;
+        var icon = cam.Center + RewardArt.IconClearOf(h.Engine);
+        Assert.Equal(inTheTopLeft, Vector2.Distance(icon, RewardArt.Icon(cam)) < 0.01f);
+        foreach (var o in h.Engine.AllObjects().Where(o => o.ActiveInHierarchy && o.Collider is not null))
+        {
+            var (min, max) = Platform.Scene.Bounds.OfBox(o.WorldMatrix, o.Collider!.Center, o.Collider.Size);
+            Assert.True(Vector2.Distance(Vector2.Clamp(icon, min, max), icon) >= 0.75f, $"the icon at {icon} lies over {o.Name}");
+        }
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class JobRewards
     {
         Book.Add(job);
         view.HasNew = true;
-        flight.Start(job, where, engine.Frame, engine.Camera);
+        flight.Start(job, where, engine.Frame, engine.Camera, RewardArt.IconClearOf(engine));
         play("pop", 0.6f);
     }
 

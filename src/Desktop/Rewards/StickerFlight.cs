@@ -25,14 +25,19 @@ public sealed class StickerFlight
     private long start = -1;
     private Vector2 popAt;
     private Vector2 finish;
+    private Vector2 iconOffset;
 
     /// <summary>The sticker flying.</summary>
     public Job Sticker { get; private set; }
 
-    /// <summary>Starts the flight of <paramref name="job"/>'s sticker from <paramref name="from"/> at <paramref name="frame"/>.</summary>
-    public void Start(Job job, Vector2 from, long frame, CameraView camera)
+    /// <summary>
+    /// Starts the flight of <paramref name="job"/>'s sticker from <paramref name="from"/> at <paramref name="frame"/>,
+    /// into the book icon at <paramref name="icon"/> from the camera's centre.
+    /// </summary>
+    public void Start(Job job, Vector2 from, long frame, CameraView camera, Vector2 icon)
     {
         Sticker = job;
+        iconOffset = icon;
         start = frame;
         // It comes out of the finish (inside the picture) and settles in the middle, where every child sees it.
         var room = new Vector2(camera.HalfWidth - 0.6f, camera.HalfHeight - 0.6f);
@@ -54,7 +59,7 @@ public sealed class StickerFlight
             return;
         }
         var t = Time(frame);
-        var icon = RewardArt.Icon(camera);
+        var icon = camera.Center + iconOffset;
         // The icon: in from the corner while the sticker shows, a bounce as it lands, away at the end.
         var iconAlpha = Math.Clamp((t - 0.4f) / 0.3f, 0, 1) * Math.Clamp((Seconds - t) / 0.4f, 0, 1);
         var bounce = t > Landing && t < Landing + 0.35f ? 1 + (0.3f * MathF.Sin((t - Landing) / 0.35f * MathF.PI)) : 1;
