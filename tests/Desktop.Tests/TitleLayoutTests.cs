@@ -11,6 +11,7 @@ namespace TractorWorkshop.Desktop.Tests;
 /// Where the title's pieces are drawn once the entrance has settled: the ink of each frame (its opaque pixels,
 /// not its viewBox) placed by the scene, against the banner band and the edges of the picture.
 /// </summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class TitleLayoutTests
 {
     /// <summary>The banner band's lower edge, above the camera centre.</summary>

@@ -11,6 +11,7 @@ using TractorWorkshop.Platform.Text;
 namespace TractorWorkshop.Desktop.Tests;
 
 /// <summary>Every word in every language drawn with the game's fonts: each glyph is in them, each label fits its box.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class WordsFitTests
 {
     /// <summary>Pixels per unit of a 4:3 window of 1024 × 768, a 1280 × 720 one and a 1080p screen.</summary>
