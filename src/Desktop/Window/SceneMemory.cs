@@ -26,6 +26,8 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     public void FirstPicture(List<SceneObject> objects)
     {
         residency.AfterStep(engine.Scene, objects);
+        NativePixels.ReserveRows(device.PresentationParameters.BackBufferWidth);
+        ReserveParticles();
         tidyPending = true;
     }
 
@@ -54,18 +56,24 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
         }
     }
 
+    // Once, as the first picture is taken up (behind the loading screen): pools for the sparkles templates make in
+    // play, so no frame of play allocates them.
+    private void ReserveParticles()
+    {
+        if (particlesReserved)
+        {
+            return;
+        }
+        var catalog = engine.Content.Particles;
+        var presets = catalog.Names.Select(catalog.Get).ToList();
+        particles.Reserve(presets);
+        drawer.KnowParticles(presets);
+        particlesReserved = true;
+    }
+
     private void Tidy()
     {
         NativePixels.ReserveRows(device.PresentationParameters.BackBufferWidth);
-        if (!particlesReserved)
-        {
-            // Once, as the second scene starts (a load's frame): pools for the sparkles templates make in play.
-            var catalog = engine.Content.Particles;
-            var presets = catalog.Names.Select(catalog.Get).ToList();
-            particles.Reserve(presets);
-            drawer.KnowParticles(presets);
-            particlesReserved = true;
-        }
         ArtResidency.CollectAfterLoad();
         heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
         tidyPending = true;
