@@ -133,18 +133,17 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
             }
         }
         entries.Sort(DrawEntry.Compare);
-
         batch.Begin(width, height);
         SpritesDrawn = 0;
-        // The window's picture records its bottom sprites for the still layers, which may stand in for them.
+        // The window's picture records its sprites for the still layers, whose bands may stand in for them.
         still = touches ? Still : null;
         still?.BeginFrame();
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (still is { Recording: true } && e.Kind != DrawKind.Sprite)
+            if (still is not null && e.Kind != DrawKind.Sprite)
             {
-                still.EndFrame(batch, width, height);
+                still.Pause(batch, width, height);
             }
             switch (e.Kind)
             {
@@ -152,15 +151,9 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
                 case DrawKind.Text: DrawText(e.Object, halfHpx); break;
                 case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
             }
-            if (still is { Recording: true })
-            {
-                still.EndLayer();
-            }
+            still?.EndLayer();
         }
-        if (still is { Recording: true })
-        {
-            still.EndFrame(batch, width, height);
-        }
+        still?.EndFrame(batch, width, height);
         still = null;
         if (touches && Celebration is { Active: true } party)
         {
