@@ -89,15 +89,18 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
                 continue;
             }
             var band = Slot(start, end);
-            if (band.Target is not null && (band.Target.Width != area.Width || band.Target.Height != area.Height))
+            // A target only grows: a band that comes and goes (a button that pulses now and then) is made again in the
+            // one it had, its corner used, rather than in a new one each time.
+            if (band.Target is not null && (band.Target.Width < area.Width || band.Target.Height < area.Height))
             {
+                var (w, h) = (Math.Max(area.Width, band.Target.Width), Math.Max(area.Height, band.Target.Height));
                 band.Target.Dispose();
-                band.Target = null;
+                band.Target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             }
             band.Target ??= new RenderTarget2D(device, area.Width, area.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(band.Target);
             device.Clear(start == 0 ? background : Color.Transparent);
-            batch.Begin(area.X, area.Y, area.Width, area.Height);
+            batch.Begin(area.X, area.Y, band.Target.Width, band.Target.Height);
             band.Quads.Clear();
             for (var i = from; i < to; i++)
             {
@@ -179,7 +182,8 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
             if (ValidAt(layer, width, height) is { } band)
             {
                 var (x0, y0, x1, y1) = (band.Area.Left, band.Area.Top, band.Area.Right, band.Area.Bottom);
-                batch.Add(band.Target!, new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1), 0, 0, 1, 1,
+                var (u1, v1) = (band.Area.Width / (float)band.Target!.Width, band.Area.Height / (float)band.Target.Height);
+                batch.Add(band.Target, new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1), 0, 0, u1, v1,
                     Color.White, band.Start == 0 ? QuadStyle.Covers | QuadStyle.Unfiltered : QuadStyle.Unfiltered);
                 band.UsedAt = frame;
                 covered += band.End - band.Start;

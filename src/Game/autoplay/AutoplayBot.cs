@@ -13,7 +13,8 @@ namespace TractorWorkshop.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IFrameInput
 {
-    private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = [];
+    // Sized for the busiest scene's objects from the start: a hint's first asks grow nothing.
+    private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = new(256);
     private readonly Dictionary<int, bool> sceneExists = [];
     private Engine? engine;
     private IScenePlayer? player;
