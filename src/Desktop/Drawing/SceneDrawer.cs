@@ -319,16 +319,17 @@ public sealed class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSystem font
     /// <summary>
     /// As a scene starts: rasterizes the glyphs of every label among <paramref name="objects"/>, shown or not, at the
     /// size it is drawn, with the digits (counters change their text), so text that appears later in play is ready.
-    /// Needs a frame drawn first, for the picture's scale.
+    /// Needs a frame drawn first, for the picture's scale: false (nothing warmed) before it.
     /// </summary>
-    public void WarmText(IReadOnlyList<SceneObject> objects)
+    public bool WarmText(IReadOnlyList<SceneObject> objects)
     {
         if (ppu <= 0)
         {
-            return;
+            return false;
         }
         warmup ??= new TextWarmup(batch.GraphicsDevice, fonts, outlined);
         warmup.Warm(objects, ppu);
+        return true;
     }
 
     /// <summary>The pixel size label <paramref name="t"/> is drawn at, at <paramref name="ppu"/> pixels per unit.</summary>

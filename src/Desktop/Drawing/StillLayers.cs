@@ -262,7 +262,7 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     {
         foreach (var band in bands)
         {
-            if (band.Target is not null && band.Start == start && band.End == end && band.UsedAt == frame)
+            if (!band.Empty && band.Start == start && band.End == end && band.UsedAt == frame)
             {
                 return true;
             }
@@ -289,7 +289,7 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     {
         foreach (var band in bands)
         {
-            if (band.Target is null || band.Start != layer || band.End > nowEnds.Count || pictureW != width || pictureH != height)
+            if (band.Empty || band.Start != layer || band.End > nowEnds.Count || pictureW != width || pictureH != height)
             {
                 continue;
             }
@@ -308,7 +308,7 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
         Band? pick = null;
         foreach (var band in bands)
         {
-            if (band.Target is not null && band.Start < end && start < band.End)
+            if (!band.Empty && band.Start < end && start < band.End)
             {
                 if (pick is null)
                 {
@@ -316,9 +316,9 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
                 }
                 else
                 {
-                    band.Target.Dispose();
-                    band.Target = null;
+                    // Its target is kept for the next band (runs that split and join again make no new ones).
                     band.Quads.Clear();
+                    band.Start = band.End = 0;
                 }
             }
         }
@@ -328,7 +328,7 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
         }
         foreach (var band in bands)
         {
-            if (band.Target is null)
+            if (band.Empty)
             {
                 return band;
             }
@@ -386,6 +386,9 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
         public int End;
         public Rectangle Area;
         public long UsedAt;
+
+        // Standing for no layers (its target, if any, kept for reuse).
+        public bool Empty => Target is null || End == 0;
     }
 }
 

@@ -7,12 +7,12 @@ namespace TractorWorkshop.Desktop.Drawing;
 
 /// <summary>
 /// As a scene starts, rasterizes the glyphs of every label of it, shown or not, at the size it is drawn, with the
-/// digits (counters change their text), through a renderer that draws nothing: text that appears later in play then
-/// costs its frame no glyph work and no garbage.
+/// digits and the plain Latin letters (counters change their text, an ad's words arrive while it plays), through a
+/// renderer that draws nothing: text that appears later in play then costs its frame no glyph work and no garbage.
 /// </summary>
 internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, OutlinedFonts outlined)
 {
-    private const string Digits = "0123456789";
+    private const string Digits = "0123456789 ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz.,!?'-:&";
     private static readonly Vector2? NoScale = null;
     private readonly GlyphWarmer warmer = new(device);
 
@@ -21,7 +21,8 @@ internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, Outlin
     {
         for (var i = 0; i < objects.Count; i++)
         {
-            if (objects[i].Text is not { } t || string.IsNullOrEmpty(t.Value))
+            // An empty label too: its words come later (an ad's), in its font and colours.
+            if (objects[i].Text is not { } t)
             {
                 continue;
             }

@@ -21,6 +21,7 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     private bool tidyPending;
     private long heapAfterTidy;
     private bool particlesReserved;
+    private bool firstTextWarmed;
 
     /// <summary>The first picture is drawn: its scene's art is planned, and what the start left is collected once its work is done.</summary>
     public void FirstPicture(List<SceneObject> objects)
@@ -36,6 +37,11 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     {
         var planned = residency.ScenesPlanned;
         residency.AfterStep(engine.Scene, objects);
+        if (!firstTextWarmed)
+        {
+            // The first scene's labels, once its first frame gave the picture's scale (later scenes' as they start).
+            firstTextWarmed = drawer.WarmText(objects);
+        }
         if (residency.ScenesPlanned != planned)
         {
             drawer.WarmText(objects);
