@@ -31,6 +31,9 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     /// <summary>The most bands kept at once.</summary>
     public const int MaxBands = 4;
 
+    /// <summary>Frames a band may go undrawn before its target is let go (a scene that moved on, a tool put away).</summary>
+    public const int KeepFrames = 120;
+
     // Room for the busiest scene's back layers from the start (about 500 quads), so no frame grows a list.
     private const int Room = 1024;
 
@@ -166,6 +169,22 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
         BandsDrawn = drawn;
         FollowStillness();
         PlanBands(width, height);
+        LetGoUnused();
+    }
+
+    // Targets of bands not drawn for a while go: at 1080p each is up to 8 MB of the driver's memory.
+    private void LetGoUnused()
+    {
+        foreach (var band in bands)
+        {
+            if (band.Target is not null && frame - band.UsedAt > KeepFrames)
+            {
+                band.Target.Dispose();
+                band.Target = null;
+                band.Quads.Clear();
+                band.Start = band.End = 0;
+            }
+        }
     }
 
     // The layers recorded since the last emit, in order: a band's quad where it still stands for its layers, the
