@@ -39,10 +39,14 @@ public static partial class FrameFloor
         }
         var wh = size.Split('x');
         var home = Directory.CreateTempSubdirectory("tw-frame-floor-").FullName;
-        // Once, to fill the art cache at this size.
+        // Every scene once with each build, so every run finds its art in the cache (two builds may make it at
+        // different densities).
         foreach (var (_, dll) in games)
         {
-            Game(dll, home, size, 0, 30, null);
+            foreach (var s in scenes)
+            {
+                Game(dll, home, size, s, 240, null);
+            }
         }
         var results = new Dictionary<string, List<Figures>>();
         for (var r = 0; r < rounds; r++)
@@ -98,7 +102,7 @@ public static partial class FrameFloor
         var cpu = lines.Select(l => GameCpu().Match(l)).FirstOrDefault(x => x.Success);
         var bytes = lines.Select(l => GameBytes().Match(l)).FirstOrDefault(x => x.Success);
         var still = lines.Select(l => GameStill().Match(l)).FirstOrDefault(x => x.Success);
-        if (frames > 100 && (cpu is null || bytes is null))
+        if (floor is not null && (cpu is null || bytes is null))
         {
             throw new InvalidOperationException($"no figures from scene {scene}:\n{string.Join('\n', lines.TakeLast(30))}");
         }
