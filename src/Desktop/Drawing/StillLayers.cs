@@ -25,7 +25,7 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     /// <summary>Frames the same layers must hold still before they are drawn into a target.</summary>
     public const int SettleFrames = 30;
 
-    /// <summary>The fewest layers worth a target (one backdrop alone is already one quad).</summary>
+    /// <summary>The fewest layers worth a target (one backdrop alone is already one quad, unless it is drawn magnified).</summary>
     public const int MinLayers = 2;
 
     /// <summary>The most bands kept at once.</summary>
@@ -269,11 +269,26 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
             {
                 i++;
             }
-            if (i - start >= MinLayers && !Standing(start, i) && (start == 0 || Worth(start, i, width, height)))
+            // A backdrop alone is worth a band where it is filtered (drawn magnified): the band is copied texel on pixel.
+            var fewest = start == 0 && Filtered(0) ? 1 : MinLayers;
+            if (i - start >= fewest && !Standing(start, i) && (start == 0 || Worth(start, i, width, height)))
             {
                 pending[pendingCount++] = (start, i);
             }
         }
+    }
+
+    // Whether any quad of the layer is sampled with filtering.
+    private bool Filtered(int layer)
+    {
+        for (int i = LayerStart(nowEnds, layer), to = nowEnds[layer]; i < to; i++)
+        {
+            if ((now[i].Style & (QuadStyle.Unfiltered | QuadStyle.Untextured)) == 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Whether a band that is drawn now already stands for exactly layers start to end.
