@@ -15,15 +15,24 @@ public sealed class ArtDensityTests : IDisposable
     [Theory]
     [InlineData(720f, 120)] // 1280×720: exactly 120 px per unit
     [InlineData(1080f, 180)] // 1920×1080 fullscreen
-    [InlineData(2160f, 360)] // 4K
+    [InlineData(1440f, 240)] // the finest art a window gets
+    [InlineData(2160f, 240)] // 4K: drawn magnified by half
     [InlineData(700f, 120)] // a window dragged a little smaller keeps its art
     [InlineData(721f, 140)] // one pixel past a step: never drawn softer than the screen shows
     [InlineData(90f, 40)] // tiny window
     [InlineData(0f, 40)] // minimised
     [InlineData(float.NaN, 40)]
-    [InlineData(9000f, 400)]
+    [InlineData(9000f, 240)]
     public void Density_is_the_picture_height_in_steps_rounded_up(float pictureHeight, int expected) =>
         Assert.Equal(expected, ArtDensity.For(pictureHeight));
+
+    [Theory]
+    [InlineData(2160f, 400, 360)] // no cap but the pages': 4K at its own density
+    [InlineData(9000f, 400, 400)]
+    [InlineData(2160f, 240, 240)]
+    [InlineData(720f, 240, 120)] // a smaller picture is never capped
+    public void The_finest_density_caps_large_pictures_only(float pictureHeight, int finest, int expected) =>
+        Assert.Equal(expected, ArtDensity.For(pictureHeight, finest));
 
     [Theory]
     [InlineData(1120f, 360)] // the backdrops: 4032 px wide at 360, too wide at 380

@@ -168,6 +168,7 @@ public sealed class WindowPixelTests
 
     [Theory]
     [InlineData(8, "")] // the showroom, standing still
+    [InlineData(0, "")] // the title: its clouds drift between still bands
     [InlineData(4, "100 down 0.3 -2.2\n104 up 0.3 -2.2\n")] // the wash bay: its dark veil goes when the jack is pressed
     public void Still_back_layers_drawn_as_one_quad_give_the_picture_every_layer_gives(int scene, string presses)
     {

@@ -7,13 +7,15 @@ namespace ReferenceApp;
 
 /// <summary>
 /// The yardstick the game's frame cost, memory and start-up are measured against: a minimal MonoGame window that
-/// either clears and presents (<c>empty</c>) or draws a full-window backdrop and 300 alpha-blended sprites
-/// (<c>sprites</c>), unpaced, for a fixed number of frames, then prints the same figures the game's <c>--bench</c> does.
+/// either clears and presents (<c>empty</c>), draws one opaque full-window texture texel on pixel without blending or
+/// filtering (<c>texture</c>: the floor, the least any frame of the game can cost), or draws a full-window backdrop
+/// and 300 alpha-blended sprites (<c>sprites</c>), unpaced, for a fixed number of frames, then prints the same
+/// figures the game's <c>--bench</c> does, CPU time per frame (every thread) after the first 60 frames included.
 /// Run: <c>dotnet run -c Release --project tools/reference-app -- sprites 1920 1080 1200</c>.
 /// </summary>
 public static class Program
 {
-    /// <summary>Entry point: mode (empty or sprites), width, height, frames.</summary>
+    /// <summary>Entry point: mode (empty, texture or sprites), width, height, frames.</summary>
     public static void Main(string[] args)
     {
         var start = Stopwatch.StartNew();
@@ -21,7 +23,7 @@ public static class Program
         var w = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1920;
         var h = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1080;
         var frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1200;
-        using var game = new Reference(mode == "sprites", w, h, frames, start);
+        using var game = new Reference(mode, w, h, frames, start);
         game.Run();
     }
 }
@@ -29,19 +31,28 @@ public static class Program
 internal sealed class Reference : Game
 {
     private const int Sprites = 300;
+    private const int WarmUpFrames = 60;
     private readonly bool sprites;
+    private readonly bool texture;
+    private readonly int width;
+    private readonly int height;
+    private TimeSpan cpuAtWarm;
     private readonly int frames;
     private readonly Stopwatch sinceStart;
     private readonly Stopwatch wall = new();
     private SpriteBatch? batch;
     private Texture2D? backdrop;
     private Texture2D? sprite;
+    private Texture2D? window;
     private int drawn;
     private long peak;
 
-    public Reference(bool sprites, int w, int h, int frames, Stopwatch sinceStart)
+    public Reference(string mode, int w, int h, int frames, Stopwatch sinceStart)
     {
-        this.sprites = sprites;
+        sprites = mode == "sprites";
+        texture = mode == "texture";
+        width = w;
+        height = h;
         this.frames = frames;
         this.sinceStart = sinceStart;
         _ = new GraphicsDeviceManager(this)
@@ -58,6 +69,12 @@ internal sealed class Reference : Game
         batch = new SpriteBatch(GraphicsDevice);
         // A soft gradient backdrop and a round, anti-aliased 64 px sprite: blended edges like the game's art.
         backdrop = Make(512, 288, (x, y) => new Color(0.4f + 0.3f * y, 0.7f, 0.9f - 0.2f * x));
+        if (texture)
+        {
+            // A picture as large as the window, as the game's still layers are: sky, hills and a sun.
+            window = Make(width, height, (x, y) => y > 0.6f + 0.05f * MathF.Sin(x * 9) ? new Color(0.3f, 0.6f + 0.2f * y, 0.25f)
+                : (x - 0.8f) * (x - 0.8f) + (y - 0.2f) * (y - 0.2f) < 0.01f ? new Color(1f, 0.85f, 0.3f) : new Color(0.5f + 0.3f * y, 0.75f, 0.95f));
+        }
         sprite = Make(64, 64, (x, y) =>
         {
             var d = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f));
@@ -89,6 +106,12 @@ internal sealed class Reference : Game
             wall.Start();
         }
         GraphicsDevice.Clear(Color.CornflowerBlue);
+        if (texture)
+        {
+            batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+            batch.Draw(window, Vector2.Zero, Color.White);
+            batch.End();
+        }
         if (sprites)
         {
             var vp = GraphicsDevice.Viewport;
@@ -103,6 +126,10 @@ internal sealed class Reference : Game
             batch.End();
         }
         drawn++;
+        if (drawn == WarmUpFrames)
+        {
+            cpuAtWarm = Environment.CpuUsage.TotalTime;
+        }
         if (drawn % 30 == 0)
         {
             peak = Math.Max(peak, Environment.WorkingSet);
@@ -110,9 +137,10 @@ internal sealed class Reference : Game
         if (drawn == frames)
         {
             var ms = wall.Elapsed.TotalMilliseconds / (frames - 1);
+            var cpu = (Environment.CpuUsage.TotalTime - cpuAtWarm).TotalMilliseconds / Math.Max(1, frames - WarmUpFrames);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "reference ({0}): {1} frames, {2:0.00} ms per frame, {3:0.0} fps, peak working set {4:0} MB",
-                sprites ? "backdrop and 300 sprites" : "empty", frames, ms, 1000 / ms, peak / 1048576.0));
+                "reference ({0}): {1} frames, {2:0.00} ms per frame, {3:0.0} fps, cpu ms per frame {5:0.000}, peak working set {4:0} MB",
+                sprites ? "backdrop and 300 sprites" : texture ? "one full-window texture" : "empty", frames, ms, 1000 / ms, peak / 1048576.0, cpu));
             Exit();
         }
         base.Draw(gameTime);

@@ -30,8 +30,28 @@ public static class ArtDensity
         return Math.Clamp(fits / Step * Step, Min, Max);
     }
 
-    /// <summary>Pixels per world unit for a letterboxed picture <paramref name="pictureHeight"/> pixels high: never less than the screen shows.</summary>
-    public static int For(float pictureHeight)
+    /// <summary>
+    /// The finest density art is made at for a window (a picture 1440 px high and more): past it each step costs the
+    /// square of its size in memory (a 4K window held four times the art of a 1080p one) for edges barely finer at
+    /// the distance a tablet or a screen is watched from, so a larger picture draws its art slightly magnified.
+    /// Overridden by the environment variable <see cref="FinestVariable"/> (between <see cref="Min"/> and <see cref="Max"/>).
+    /// </summary>
+    public const int Finest = 240;
+
+    /// <summary>The environment variable that sets another finest density (for comparing pictures and memory).</summary>
+    public const string FinestVariable = "TRACTOR_ART_FINEST";
+
+    private static readonly int FinestUsed =
+        int.TryParse(Environment.GetEnvironmentVariable(FinestVariable), out var f) ? Math.Clamp(f / Step * Step, Min, Max) : Finest;
+
+    /// <summary>
+    /// Pixels per world unit for a letterboxed picture <paramref name="pictureHeight"/> pixels high: never less than the
+    /// screen shows, up to <see cref="Finest"/>.
+    /// </summary>
+    public static int For(float pictureHeight) => For(pictureHeight, FinestUsed);
+
+    /// <summary>Pixels per world unit for a picture <paramref name="pictureHeight"/> pixels high, at most <paramref name="finest"/>.</summary>
+    public static int For(float pictureHeight, int finest)
     {
         if (!(pictureHeight > 0))
         {
@@ -39,6 +59,6 @@ public static class ArtDensity
         }
         var exact = (int)MathF.Ceiling(pictureHeight / PictureUnits - 1e-3f);
         var stepped = (exact + Step - 1) / Step * Step;
-        return Math.Clamp(stepped, Min, Max);
+        return Math.Clamp(stepped, Min, Math.Min(finest, Max));
     }
 }

@@ -53,6 +53,7 @@ public sealed class HintHand
     /// <summary>After each engine step: follows presses, and shows or moves the hand.</summary>
     public void AfterStep()
     {
+        bot.MeetScene();
         if (engine.Pointer.Down)
         {
             idleSince = engine.Frame;

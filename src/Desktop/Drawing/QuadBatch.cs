@@ -49,11 +49,17 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public Color TextColor { get; set; } = Color.White;
 
     /// <summary>Starts a batch drawing into a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Begin(int width, int height)
+    public void Begin(int width, int height) => Begin(0, 0, width, height);
+
+    /// <summary>
+    /// Starts a batch drawing into a target of <paramref name="width"/> × <paramref name="height"/> pixels that holds the
+    /// part of the picture from pixel (<paramref name="x"/>, <paramref name="y"/>) on (quads keep the picture's coordinates).
+    /// </summary>
+    public void Begin(int x, int y, int width, int height)
     {
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        effect.Projection = Matrix.CreateOrthographicOffCenter(x, x + width, y + height, y, 0, 1);
         untextured.Projection = effect.Projection;
         GraphicsDevice.BlendState = BlendState.AlphaBlend;
         GraphicsDevice.DepthStencilState = DepthStencilState.None;

@@ -142,18 +142,17 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
             }
         }
         entries.Sort(DrawEntry.Compare);
-
         batch.Begin(width, height);
         SpritesDrawn = 0;
-        // The window's picture records its bottom sprites for the still layers, which may stand in for them.
+        // The window's picture records its sprites for the still layers, whose bands may stand in for them.
         still = touches ? Still : null;
         still?.BeginFrame();
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (still is { Recording: true } && e.Kind != DrawKind.Sprite)
+            if (still is not null && e.Kind != DrawKind.Sprite)
             {
-                still.EndFrame(batch, width, height);
+                still.Pause(batch, width, height);
             }
             switch (e.Kind)
             {
@@ -161,15 +160,9 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
                 case DrawKind.Text: DrawText(e.Object, halfHpx); break;
                 case DrawKind.Particles: DrawParticles(e.Object.Particles!, halfHpx); break;
             }
-            if (still is { Recording: true })
-            {
-                still.EndLayer();
-            }
+            still?.EndLayer();
         }
-        if (still is { Recording: true })
-        {
-            still.EndFrame(batch, width, height);
-        }
+        still?.EndFrame(batch, width, height);
         still = null;
         if (touches && Rewards is { } rewards)
         {
@@ -346,16 +339,17 @@ public sealed partial class SceneDrawer(QuadBatch batch, ArtLibrary art, FontSys
     /// <summary>
     /// As a scene starts: rasterizes the glyphs of every label among <paramref name="objects"/>, shown or not, at the
     /// size it is drawn, with the digits (counters change their text), so text that appears later in play is ready.
-    /// Needs a frame drawn first, for the picture's scale.
+    /// Needs a frame drawn first, for the picture's scale: false (nothing warmed) before it.
     /// </summary>
-    public void WarmText(IReadOnlyList<SceneObject> objects)
+    public bool WarmText(IReadOnlyList<SceneObject> objects)
     {
         if (ppu <= 0)
         {
-            return;
+            return false;
         }
         warmup ??= new TextWarmup(batch.GraphicsDevice, fonts, outlined);
         warmup.Warm(objects, ppu);
+        return true;
     }
 
     /// <summary>The font with the outline of label <paramref name="t"/> baked into its glyphs, at <paramref name="px"/>.</summary>

@@ -7,12 +7,14 @@ namespace TractorWorkshop.Desktop.Drawing;
 
 /// <summary>
 /// As a scene starts, rasterizes the glyphs of every label of it, shown or not, at the size it is drawn, with the
-/// digits (counters change their text), through a renderer that draws nothing: text that appears later in play then
-/// costs its frame no glyph work and no garbage.
+/// digits (counters change their text), and the plain Latin letters for a label still empty (an ad's words arrive
+/// while it plays), through a renderer that draws nothing: text that appears later in play then costs its frame no
+/// glyph work and no garbage.
 /// </summary>
 internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, OutlinedFonts outlined)
 {
     private const string Digits = "0123456789";
+    private const string Letters = " ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz.,!?'-:&";
     private static readonly Vector2? NoScale = null;
     private readonly GlyphWarmer warmer = new(device);
 
@@ -21,7 +23,8 @@ internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, Outlin
     {
         for (var i = 0; i < objects.Count; i++)
         {
-            if (objects[i].Text is not { } t || string.IsNullOrEmpty(t.Value))
+            // An empty label too: its words come later (an ad's), in its font and colours.
+            if (objects[i].Text is not { } t)
             {
                 continue;
             }
@@ -30,13 +33,13 @@ internal sealed class TextWarmup(GraphicsDevice device, FontSystem fonts, Outlin
             {
                 var baked = SceneDrawer.OutlinedFont(outlined, t, px);
                 var pad = OutlinedFonts.Padding(OutlinedFonts.Radius(px));
-                baked.DrawText(warmer, t.Value, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
+                baked.DrawText(warmer, t.Value.Length > 0 ? t.Value : Letters, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
                 baked.DrawText(warmer, Digits, Vector2.Zero, Color.White, 0, Vector2.Zero, NoScale, 0, 0, 0, TextStyle.None, FontSystemEffect.Stroked, pad);
             }
             else
             {
                 var font = fonts.GetFont(px);
-                font.DrawText(warmer, t.Value, Vector2.Zero, Color.White);
+                font.DrawText(warmer, t.Value.Length > 0 ? t.Value : Letters, Vector2.Zero, Color.White);
                 font.DrawText(warmer, Digits, Vector2.Zero, Color.White);
             }
         }

@@ -33,6 +33,8 @@ public sealed class FrameStats
     private long nextSample;
     private long peakWorkingSet;
     private long lastWorkingSet;
+    private readonly ProcessCpu cpu = new();
+    private Func<bool>? settled;
 
     /// <summary>Scene build indices told apart in the allocation figures (higher ones count as the last).</summary>
     public const int MaxScenes = 16;
@@ -67,9 +69,10 @@ public sealed class FrameStats
     }
 
     /// <summary>Tells the update allocations apart by <paramref name="watched"/>'s running scene, naming each scene's worst frames; frames that load a scene are counted apart.</summary>
-    public void Watch(Engine watched)
+    public void Watch(Engine watched, Func<bool>? settled = null)
     {
         engine = watched;
+        this.settled = settled;
         seenLoads = watched.SceneLoadCount;
         visits[SceneSlot] = 1;
     }
@@ -98,6 +101,7 @@ public sealed class FrameStats
             interval[intervals++] = Stopwatch.GetElapsedTime(lastDraw, now).TotalMilliseconds;
         }
         lastDraw = now;
+        cpu.Frame(draws, settled?.Invoke() ?? true);
     }
 
     /// <summary>Records the managed bytes one update allocated on the main thread (counted after the warm-up).</summary>
@@ -163,6 +167,7 @@ public sealed class FrameStats
         {
             lines.Add(string.Format(inv, "bench: draw ms mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}, max {3:0.000}", Mean(draw, draws), Pct(draw, draws, 0.5), Pct(draw, draws, 0.99), Pct(draw, draws, 1)));
             lines.Add(string.Format(inv, "bench: frame ms (draw to draw) mean {0:0.000}, p50 {1:0.000}, p99 {2:0.000}", Mean(interval, intervals), Pct(interval, intervals, 0.5), Pct(interval, intervals, 0.99)));
+            lines.AddRange(cpu.Report());
         }
         if (allocUpdates > 0 || allocDraws > 0)
         {

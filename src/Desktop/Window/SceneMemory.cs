@@ -21,11 +21,14 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     private bool tidyPending;
     private long heapAfterTidy;
     private bool particlesReserved;
+    private bool firstTextWarmed;
 
     /// <summary>The first picture is drawn: its scene's art is planned, and what the start left is collected once its work is done.</summary>
     public void FirstPicture(List<SceneObject> objects)
     {
         residency.AfterStep(engine.Scene, objects);
+        NativePixels.ReserveRows(device.PresentationParameters.BackBufferWidth);
+        ReserveParticles();
         tidyPending = true;
     }
 
@@ -34,6 +37,11 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     {
         var planned = residency.ScenesPlanned;
         residency.AfterStep(engine.Scene, objects);
+        if (!firstTextWarmed)
+        {
+            // The first scene's labels, once its first frame gave the picture's scale (later scenes' as they start).
+            firstTextWarmed = drawer.WarmText(objects);
+        }
         if (residency.ScenesPlanned != planned)
         {
             drawer.WarmText(objects);
@@ -54,18 +62,24 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
         }
     }
 
+    // Once, as the first picture is taken up (behind the loading screen): pools for the sparkles templates make in
+    // play, so no frame of play allocates them.
+    private void ReserveParticles()
+    {
+        if (particlesReserved)
+        {
+            return;
+        }
+        var catalog = engine.Content.Particles;
+        var presets = catalog.Names.Select(catalog.Get).ToList();
+        particles.Reserve(presets);
+        drawer.KnowParticles(presets);
+        particlesReserved = true;
+    }
+
     private void Tidy()
     {
         NativePixels.ReserveRows(device.PresentationParameters.BackBufferWidth);
-        if (!particlesReserved)
-        {
-            // Once, as the second scene starts (a load's frame): pools for the sparkles templates make in play.
-            var catalog = engine.Content.Particles;
-            var presets = catalog.Names.Select(catalog.Get).ToList();
-            particles.Reserve(presets);
-            drawer.KnowParticles(presets);
-            particlesReserved = true;
-        }
         ArtResidency.CollectAfterLoad();
         heapAfterTidy = GC.GetTotalMemory(forceFullCollection: false);
         tidyPending = true;

@@ -109,7 +109,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     {
         var built = building.GetAwaiter().GetResult();
         (content, engine, cache, art) = (built.Content, built.Engine, built.Cache, built.Art);
-        stats?.Watch(engine);
+        stats?.Watch(engine, () => !art.Busy && sound!.Prepared);
         capture = new FrameCapture(engine.Services.DataFolder);
         engine.Services.Capture = capture;
         screenshots = new WindowScreenshots(engine.Services.DataFolder) { Album = engine.Services.About.PhotosFolder is { } kept ? new PhotoAlbum(kept) : null };

@@ -13,7 +13,9 @@ namespace TractorWorkshop.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IFrameInput
 {
-    private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = [];
+    // Sized for the busiest scene's objects from the start: a hint's first asks grow nothing.
+    private readonly Dictionary<SceneObject, (Vector3 Position, long Frame, int StillFrames)> watched = new(256);
+    private readonly Dictionary<int, bool> sceneExists = [];
     private Engine? engine;
     private IScenePlayer? player;
     private Gesture? gesture;
@@ -190,7 +192,28 @@ public sealed class AutoplayBot : IInputSource, IFrameInput
     public void Tap(SceneObject o) => Perform(Gesture.Tap(Center(o)));
 
     /// <summary>True when scene <paramref name="index"/> has data, so pressing the way into it can go somewhere.</summary>
-    public bool SceneExists(int index) => Engine.Content.SceneFile(index) is not null;
+    public bool SceneExists(int index)
+    {
+        // Asked every frame while a player waits: the folder is listed once per index, not once per frame.
+        if (!sceneExists.TryGetValue(index, out var exists))
+        {
+            sceneExists[index] = exists = Engine.Content.SceneFile(index) is not null;
+        }
+        return exists;
+    }
+
+    /// <summary>
+    /// Meets the running scene's player if the scene changed since the last ask, without asking it anything: a hint
+    /// giver calls it as a scene starts, so the first hint later costs only the move itself.
+    /// </summary>
+    public void MeetScene()
+    {
+        if (Engine.SceneIndex != sceneIndex)
+        {
+            EnterScene(Engine.SceneIndex);
+            Finished = false;
+        }
+    }
 
     /// <summary>Stops the bot with <paramref name="code"/> and <paramref name="message"/>.</summary>
     public void Finish(int code, string message)

@@ -13,6 +13,7 @@ public sealed class CollectionPlayer : IScenePlayer
     private const string ShadowSuffix = "-shadow";
     private readonly List<SceneObject> open = [];
     private readonly List<SceneObject> tools = [];
+    private readonly List<SceneObject> toys = [];
     private int mistakesLeft = 2;
 
     /// <inheritdoc />
@@ -43,7 +44,7 @@ public sealed class CollectionPlayer : IScenePlayer
             if (mistakesLeft > 0 && bot.Random.NextDouble() < 0.15)
             {
                 // A small child tries a toy on the wall now and then; it comes back by itself.
-                var toys = tools.FindAll(t => !open.Exists(s => s.Sprite!.Frame == t.Sprite!.Frame + ShadowSuffix));
+                Toys(tools, open, toys);
                 if (toys.Count > 0)
                 {
                     pick = toys[bot.Random.Next(toys.Count)];
@@ -68,6 +69,31 @@ public sealed class CollectionPlayer : IScenePlayer
         }
         WaitingFor = "\"Nextbtn\" to slide in after the tenth tool";
         return TapWhenReady.Try(bot, "Nextbtn", out _) ? PlayerState.Acting : PlayerState.Waiting;
+    }
+
+    // The tools no open silhouette is shaped like, in order (compared in place: a hint asks on every frame).
+    private static void Toys(List<SceneObject> tools, List<SceneObject> open, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var t in tools)
+        {
+            var frame = t.Sprite!.Frame;
+            var wanted = false;
+            foreach (var s in open)
+            {
+                var shadow = s.Sprite!.Frame;
+                if (shadow.Length == frame.Length + ShadowSuffix.Length && shadow.StartsWith(frame, StringComparison.Ordinal)
+                    && shadow.EndsWith(ShadowSuffix, StringComparison.Ordinal))
+                {
+                    wanted = true;
+                    break;
+                }
+            }
+            if (!wanted)
+            {
+                into.Add(t);
+            }
+        }
     }
 
     // The tool whose frame is the silhouette's without its suffix, or null.
