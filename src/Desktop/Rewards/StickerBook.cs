@@ -117,32 +117,7 @@ public sealed class StickerBook : IStickerBook
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
-            warn($"warning: {path}: not readable as a sticker book ({e.Message}); the book starts empty{MoveAside(path)}");
-        }
-    }
-
-    private static string MoveAside(string path)
-    {
-        var aside = path + ".bad";
-        try
-        {
-            if (File.Exists(aside))
-            {
-                File.Delete(aside);
-            }
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-            return $"; it is kept as {BadFileName}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"; it could not be moved aside ({e.Message})";
+            warn($"warning: {path}: not readable as a sticker book ({e.Message}); the book starts empty{SmallFile.MoveAside(path)}");
         }
     }
 

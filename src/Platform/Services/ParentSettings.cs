@@ -91,38 +91,12 @@ public sealed class ParentSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
-            gameLog.Warning($"{Path}: not readable as settings ({e.Message}); the defaults are used{MoveAside(Path)}");
+            gameLog.Warning($"{Path}: not readable as settings ({e.Message}); the defaults are used{SmallFile.MoveAside(Path)}");
         }
     }
 
     // A key given twice is a damaged file, not the last one winning.
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
-
-    // The unreadable entry makes way for the next save and is kept for whoever wants to look at it.
-    private static string MoveAside(string path)
-    {
-        var aside = path + ".bad";
-        try
-        {
-            if (File.Exists(aside))
-            {
-                File.Delete(aside);
-            }
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-            return $"; it is kept as {BadFileName}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"; it could not be moved aside ({e.Message})";
-        }
-    }
 
     /// <summary>Switches the music on or off and keeps it.</summary>
     public void SetMusic(bool on) => Set(() => MusicOn = on, MusicOn != on);

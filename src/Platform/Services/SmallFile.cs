@@ -92,4 +92,33 @@ public static class SmallFile
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
 #pragma warning restore SYSLIB1054
+
+    /// <summary>
+    /// Moves an unreadable file (or a folder where the file should be) aside as PATH.bad, so the next save can be made
+    /// and whoever wants can look at it; the words to end the warning with: where it went, or why it stayed.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var aside = path + ".bad";
+        try
+        {
+            if (File.Exists(aside))
+            {
+                File.Delete(aside);
+            }
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+            return $"; it is kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be moved aside ({e.Message})";
+        }
+    }
 }
