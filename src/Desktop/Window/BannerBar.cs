@@ -46,22 +46,23 @@ public sealed class BannerBar
 
     /// <summary>
     /// Decides this frame's place for the banner of <paramref name="engine"/>, in a window of
-    /// <paramref name="windowH"/> pixel rows whose picture is <paramref name="box"/>.
+    /// <paramref name="windowH"/> pixel rows whose picture is <paramref name="box"/>; the banner when it goes in a bar
+    /// (the picture is drawn without it), else null.
     /// </summary>
-    public void Place(Engine engine, int windowH, (float X, float Y, float W, float H) box)
+    public SceneObject? Place(Engine engine, int windowH, (float X, float Y, float W, float H) box)
     {
         InBar = null;
         var ads = engine.Ads.Offline;
         if (ads?.Banner is not { ActiveInHierarchy: true } banner)
         {
-            return;
+            return null;
         }
         var bandPx = box.H * BandHeight / (2 * engine.Camera.HalfHeight);
         var top = banner.Position.Y >= engine.Camera.Center.Y;
         var room = top ? box.Y : windowH - (box.Y + box.H);
         if (room + 0.5f < bandPx)
         {
-            return;
+            return null;
         }
         InBar = banner;
         // A full-screen ad or the grown-ups' panel covers the picture; the banner would be under it, so it is not shown.
@@ -72,6 +73,21 @@ public sealed class BannerBar
         shift = top ? box.Y : box.Y + box.H - windowH;
         pictureX = box.X;
         pictureW = box.W;
+        return banner;
+    }
+
+    /// <summary>
+    /// Draws the banner alone in its bar, through a viewport of the picture's size (<paramref name="w"/> ×
+    /// <paramref name="h"/> at column <paramref name="x"/>) at the window's edge; nothing when it is drawn in the picture.
+    /// </summary>
+    public void DrawInBar(Microsoft.Xna.Framework.Graphics.GraphicsDevice device, Drawing.SceneDrawer drawer, Engine engine, int x, int w, int h)
+    {
+        if (InBar is null || Covered)
+        {
+            return;
+        }
+        device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(x, ViewportY, w, h);
+        drawer.Draw(engine, w, h, apartOnly: true);
     }
 
     /// <summary>

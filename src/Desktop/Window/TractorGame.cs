@@ -155,18 +155,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
         sound.WaitForPrepare();
         pause = new WindowPause(input, sound.Hold, log.Write, allowed: !options.Autoplay && options.Replay is null);
-        Action<string, float> answer = (clip, volume) => sound.PlayAnswer(engine.Services.Settings, clip, volume);
-        drawer.Feedback = new TouchFeedback(engine, answer);
-        if (Environment.GetEnvironmentVariable(DrawEveryLayer) != "1")
-        {
-            drawer.Still = new StillLayers(GraphicsDevice);
-        }
-        drawer.Rewards = Rewards.RewardsSetup.Attach(engine, options, dataFolder, input, log, sound);
-        if (HintHand.WantedFor(options))
-        {
-            drawer.Hint = new HintHand(engine) { Feedback = drawer.Feedback };
-            drawer.Voice = new MechanicVoice(engine, content.Clips, answer, clip => engine.Services.Settings.SoundsOn && sound.Ready(clip)) { Hint = drawer.Hint, Feedback = drawer.Feedback, Rewards = drawer.Rewards };
-        }
+        WindowAnswers.Attach(drawer, engine, options, content, sound, input, dataFolder, log, GraphicsDevice);
 
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
         // each scene's art is made ready while the one before plays, and what no scene in view needs is let go.
@@ -286,16 +275,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             bars!.Draw(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(x, y, w, h));
         }
-        bannerBar.Place(engine!, pp.BackBufferHeight, box);
-        drawer!.Apart = bannerBar.InBar;
+        drawer!.Apart = bannerBar.Place(engine!, pp.BackBufferHeight, box);
         GraphicsDevice.Viewport = new Viewport(x, y, w, h);
         drawer.Draw(engine!, w, h);
         photos!.Draw(engine!, batch!, art!, w, h);
-        if (drawer.Apart is not null && !bannerBar.Covered)
-        {
-            GraphicsDevice.Viewport = new Viewport(x, bannerBar.ViewportY, w, h);
-            drawer.Draw(engine!, w, h, apartOnly: true);
-        }
+        bannerBar.DrawInBar(GraphicsDevice, drawer, engine!, x, w, h);
         GraphicsDevice.Viewport = full;
         if (drawer.Still is { LayersCovered: > 0 } && stats is not null)
         {
