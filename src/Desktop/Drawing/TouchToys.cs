@@ -26,7 +26,7 @@ public sealed class TouchToys
     private const float CalmVolume = 0.35f;
     private readonly Engine engine;
     private readonly Action<string, float> play;
-    private readonly Dictionary<string, IReadOnlyList<ToySpec>> specs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<ToyEntry>> entries = new(StringComparer.Ordinal);
     private readonly List<Toy> toys = [];
     private readonly Dictionary<SceneObject, Toy> objectToys = [];
     private readonly Dictionary<SceneObject, List<Toy>> pieces = [];
@@ -47,7 +47,7 @@ public sealed class TouchToys
     public PickedTractor Picked { get; }
 
     /// <summary>The running scene's toys, as its toy file lists them.</summary>
-    public IReadOnlyList<ToySpec> Specs => toys.ConvertAll(t => t.Spec);
+    public IReadOnlyList<ToyEntry> Entries => toys.ConvertAll(t => t.Entry);
 
     /// <summary>True while the toy of <paramref name="o"/> (or the first piece on it) is wiggling.</summary>
     public bool Wiggling(SceneObject o) =>
@@ -100,12 +100,12 @@ public sealed class TouchToys
         for (var i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            var pm = Matrix4x4.CreateTranslation(p.Spec.At.X, p.Spec.At.Y, 0) * m;
+            var pm = Matrix4x4.CreateTranslation(p.Entry.At.X, p.Entry.At.Y, 0) * m;
             if (wiggles && p.Moving(frame))
             {
                 pm *= p.Matrix(o, frame, Amount);
             }
-            drawer.DrawArt(p.Spec.PieceCollection!, p.Spec.PieceFrame!, pm, p.Size, color);
+            drawer.DrawArt(p.Entry.PieceCollection!, p.Entry.PieceFrame!, pm, p.Size, color);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class TouchToys
         objectToys.Clear();
         pieces.Clear();
         busyUntil = long.MinValue;
-        if (!specs.TryGetValue(scene.Source, out var list))
+        if (!entries.TryGetValue(scene.Source, out var list))
         {
             try
             {
@@ -132,18 +132,18 @@ public sealed class TouchToys
                 engine.Log.Warning($"touch toys: {e.Message}");
                 list = [];
             }
-            specs[scene.Source] = list;
+            entries[scene.Source] = list;
         }
-        foreach (var spec in list)
+        foreach (var entry in list)
         {
-            if (engine.TryFind(spec.Object) is not { } o)
+            if (engine.TryFind(entry.Object) is not { } o)
             {
                 continue;
             }
-            var size = spec.IsPiece ? engine.Content.Sprites.FrameSize(spec.PieceCollection!, spec.PieceFrame!) : Vector2.Zero;
-            var toy = new Toy(spec, o, size);
+            var size = entry.IsPiece ? engine.Content.Sprites.FrameSize(entry.PieceCollection!, entry.PieceFrame!) : Vector2.Zero;
+            var toy = new Toy(entry, o, size);
             toys.Add(toy);
-            if (!spec.IsPiece)
+            if (!entry.IsPiece)
             {
                 objectToys[o] = toy;
             }
@@ -168,7 +168,7 @@ public sealed class TouchToys
             {
                 continue;
             }
-            var at = toy.Spec.IsPiece ? PieceHit(toy, world) : ObjectHit(toy.Object, world);
+            var at = toy.Entry.IsPiece ? PieceHit(toy, world) : ObjectHit(toy.Object, world);
             // Of pieces on one object the later is drawn over the earlier, so it is the one under the finger.
             if (at is not null && (bestAt is null || Platform.Input.PointerRouter.CompareDrawOrder(at, bestAt) >= 0))
             {
@@ -193,7 +193,7 @@ public sealed class TouchToys
         }
         if (!moving || frame - toy.Started >= SoundGapFrames)
         {
-            play(toy.Spec.Sound, calm ? CalmVolume : Volume);
+            play(toy.Entry.Sound, calm ? CalmVolume : Volume);
         }
         toy.Start(frame, PivotOf(toy));
         busyUntil = Math.Max(busyUntil, toy.Until);
@@ -211,10 +211,10 @@ public sealed class TouchToys
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        if (toy.Spec.IsPiece)
+        if (toy.Entry.IsPiece)
         {
             var m = toy.Object.WorldMatrix;
-            Extend(ref min, ref max, m, toy.Spec.At, toy.Size / 2);
+            Extend(ref min, ref max, m, toy.Entry.At, toy.Size / 2);
         }
         else
         {
@@ -225,7 +225,7 @@ public sealed class TouchToys
             return Vector2.Zero;
         }
         var x = (min.X + max.X) / 2;
-        var y = Wiggles.PivotOf(toy.Spec.Wiggle) switch
+        var y = Wiggles.PivotOf(toy.Entry.Wiggle) switch
         {
             WigglePivot.Top => max.Y,
             WigglePivot.Bottom => min.Y,
@@ -283,7 +283,7 @@ public sealed class TouchToys
     }
 
     private static SceneObject? PieceHit(Toy toy, Vector2 world) =>
-        Shows(toy.Object) && Inside(toy.Object.WorldMatrix, toy.Spec.At, toy.Size / 2, world) ? toy.Object : null;
+        Shows(toy.Object) && Inside(toy.Object.WorldMatrix, toy.Entry.At, toy.Size / 2, world) ? toy.Object : null;
 
     // Whether a world point falls on the rectangle about centre ± half in m's local units, grown to a fingertip.
     private static bool Inside(Matrix4x4 m, Vector2 centre, Vector2 half, Vector2 world)
@@ -301,11 +301,11 @@ public sealed class TouchToys
         return MathF.Abs(lx - centre.X) <= MathF.Max(half.X, finger) && MathF.Abs(ly - centre.Y) <= MathF.Max(half.Y, finger);
     }
 
-    private sealed class Toy(ToySpec spec, SceneObject o, Vector2 size)
+    private sealed class Toy(ToyEntry entry, SceneObject o, Vector2 size)
     {
         private Vector2 pivot;
 
-        public ToySpec Spec { get; } = spec;
+        public ToyEntry Entry { get; } = entry;
 
         public SceneObject Object { get; } = o;
 
@@ -320,14 +320,14 @@ public sealed class TouchToys
         public void Start(long frame, Vector2 pivotFromObject)
         {
             Started = frame;
-            Until = frame + (long)MathF.Ceiling(Wiggles.Duration(Spec.Wiggle) * 60);
+            Until = frame + (long)MathF.Ceiling(Wiggles.Duration(Entry.Wiggle) * 60);
             pivot = pivotFromObject;
         }
 
         public Matrix4x4 Matrix(SceneObject on, long frame, float amount)
         {
             var w = on.WorldMatrix;
-            var pose = Wiggles.At(Spec.Wiggle, (float)((frame - Started) / 60.0), amount);
+            var pose = Wiggles.At(Entry.Wiggle, (float)((frame - Started) / 60.0), amount);
             return Wiggles.About(new Vector2(w.M41 + pivot.X, w.M42 + pivot.Y), pose);
         }
     }

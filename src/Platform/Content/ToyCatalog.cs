@@ -30,21 +30,21 @@ public static class ToyCatalog
     }
 
     /// <summary>The toys of the scene read from <paramref name="sceneFile"/>: none when it has no toy file; a malformed file throws naming it.</summary>
-    public static IReadOnlyList<ToySpec> Read(ContentCatalog content, string sceneFile)
+    public static IReadOnlyList<ToyEntry> Read(ContentCatalog content, string sceneFile)
     {
         var path = FileFor(content, sceneFile);
         return File.Exists(path) ? Parse(File.ReadAllText(path), $"{Folder}/{Path.GetFileName(path)}") : [];
     }
 
     /// <summary>Parses a toy file's text; <paramref name="source"/> names it in faults.</summary>
-    public static IReadOnlyList<ToySpec> Parse(string json, string source)
+    public static IReadOnlyList<ToyEntry> Parse(string json, string source)
     {
         try
         {
             using var doc = Json.Parse(json, source);
             var r = new JsonFields(doc.RootElement, source, "");
             r.RejectOthers(FileFields);
-            var toys = new List<ToySpec>();
+            var toys = new List<ToyEntry>();
             var i = 0;
             foreach (var e in r.Array("toys"))
             {
@@ -77,7 +77,7 @@ public static class ToyCatalog
                 {
                     throw t.Fail("a piece needs \"at\", where it lies on its object");
                 }
-                toys.Add(new ToySpec(t.RequiredString("object"), wiggle, t.RequiredString("sound"), collection, frame, at ?? Vector2.Zero));
+                toys.Add(new ToyEntry(t.RequiredString("object"), wiggle, t.RequiredString("sound"), collection, frame, at ?? Vector2.Zero));
             }
             return toys;
         }
@@ -97,7 +97,7 @@ public static class ToyCatalog
         ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(content);
         var source = $"{Folder}/{Path.GetFileName(build.Scene.Source)}";
-        IReadOnlyList<ToySpec> toys;
+        IReadOnlyList<ToyEntry> toys;
         try
         {
             toys = Read(content, build.Scene.Source);
@@ -110,7 +110,7 @@ public static class ToyCatalog
     }
 
     /// <summary>The faults of <paramref name="toys"/> as toys of <paramref name="build"/>'s scene, named as from <paramref name="source"/>.</summary>
-    public static IEnumerable<string> Check(SceneBuild build, ContentCatalog content, string source, IReadOnlyList<ToySpec> toys)
+    public static IEnumerable<string> Check(SceneBuild build, ContentCatalog content, string source, IReadOnlyList<ToyEntry> toys)
     {
         ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(content);
