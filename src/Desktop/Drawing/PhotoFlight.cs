@@ -86,9 +86,10 @@ public sealed class PhotoFlight(GraphicsDevice device) : IDisposable
             var pw = ph * print.Width / print.Height;
             var edge = EdgeUnits * ppu * (ph / startH) + 1;
             // A white edge like a printed photo's, with a soft shadow under it.
-            Rect(batch, centre + new Vector2(0.05f * ppu, 0.06f * ppu), pw + (2 * edge), ph + (2 * edge), tilt, null, new Color(0, 0, 0, 60));
-            Rect(batch, centre, pw + (2 * edge), ph + (2 * edge), tilt, null, Color.White);
-            Rect(batch, centre, pw, ph, tilt, print, Color.White);
+            // The edge and shadow are untextured: the print only names the batch's texture for them.
+            Rect(batch, centre + new Vector2(0.05f * ppu, 0.06f * ppu), pw + (2 * edge), ph + (2 * edge), tilt, print, new Color(0, 0, 0, 60), QuadStyle.Untextured);
+            Rect(batch, centre, pw + (2 * edge), ph + (2 * edge), tilt, print, Color.White, QuadStyle.Untextured);
+            Rect(batch, centre, pw, ph, tilt, print, Color.White, QuadStyle.Blended);
         }
         batch.Flush();
     }
@@ -104,10 +105,10 @@ public sealed class PhotoFlight(GraphicsDevice device) : IDisposable
         batch.Add(f.Texture, tl, tr, bl, br, f.U0, f.V0, f.U1, f.V1, new Color(alpha, alpha, alpha, alpha));
     }
 
-    private static void Rect(QuadBatch batch, Vector2 centre, float width, float height, float tilt, Texture2D? texture, Color colour)
+    private static void Rect(QuadBatch batch, Vector2 centre, float width, float height, float tilt, Texture2D texture, Color colour, QuadStyle style)
     {
         Corners(centre, -width / 2, -height / 2, width / 2, height / 2, tilt, out var tl, out var tr, out var bl, out var br);
-        batch.Add(texture ?? Blank(batch.GraphicsDevice), tl, tr, bl, br, 0, 0, 1, 1, colour, texture is null ? QuadStyle.Untextured : QuadStyle.Blended);
+        batch.Add(texture, tl, tr, bl, br, 0, 0, 1, 1, colour, style);
     }
 
     private static void Corners(Vector2 c, float x0, float y0, float x1, float y1, float tilt, out Vector2 tl, out Vector2 tr, out Vector2 bl, out Vector2 br)
@@ -118,19 +119,6 @@ public sealed class PhotoFlight(GraphicsDevice device) : IDisposable
         tr = P(x1, y0);
         bl = P(x0, y1);
         br = P(x1, y1);
-    }
-
-    // The untextured quads still name a texture for the batch to group by: one white texel, made once.
-    private static Texture2D? blank;
-
-    private static Texture2D Blank(GraphicsDevice device)
-    {
-        if (blank is null || blank.IsDisposed)
-        {
-            blank = new Texture2D(device, 1, 1);
-            blank.SetData([Color.White]);
-        }
-        return blank;
     }
 
     /// <inheritdoc />

@@ -28,9 +28,6 @@ public sealed class PhotoThumbnails(GraphicsDevice device) : IDisposable
 
     internal sealed record Small(byte[] Rgba, int Width, int Height);
 
-    /// <summary>Copies made so far (for tests and the bench).</summary>
-    public int Made => thumbs.Count(t => t.Value.Texture is not null);
-
     /// <summary>Once a frame: reads what the page shows, and lets go of everything when it does not show.</summary>
     public void Update(Engine engine)
     {
