@@ -188,6 +188,14 @@ public sealed class ArtResidencyTests
             Now.Add(collection);
         }
 
+        public void LoadNow(IReadOnlyList<string> collections)
+        {
+            foreach (var c in collections)
+            {
+                LoadNow(c);
+            }
+        }
+
         public void LoadInBackground(string collection) => resident.Add(collection);
 
         public void Release(string collection)

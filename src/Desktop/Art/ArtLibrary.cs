@@ -86,6 +86,12 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
         }
     }
 
+    /// <summary>The atlas <paramref name="collection"/>'s <paramref name="frame"/> is packed in.</summary>
+    public string AtlasOf(string collection, string frame) => AtlasNames.Of(sprites, collection, frame);
+
+    /// <summary>Each collection's texture pages, largest first ("ui 1773x611, …").</summary>
+    public string Pages => string.Join(", ", pages.OrderByDescending(kv => kv.Value.Sum(t => (long)t.Width * t.Height)).Select(kv => $"{kv.Key} {string.Join("+", kv.Value.Select(t => $"{t.Width}x{t.Height}"))}"));
+
     /// <summary>True while some uploaded collection is not yet at <see cref="PixelsPerUnit"/>.</summary>
     public bool Rebuilding
     {
@@ -179,6 +185,46 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
         var all = long.MaxValue;
         job.Pump(gpu ?? throw new InvalidOperationException("no GPU to bring art to yet"), ref all, wait: true);
         Finish(job, rethrow: true);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// A scene's first picture as the scene starts: every atlas is read on its own worker (the frame waits for them
+    /// anyway), and each goes to the GPU as it comes.
+    /// </remarks>
+    /// <exception cref="ContentException">A frame of one of them cannot be drawn.</exception>
+    public void LoadNow(IReadOnlyList<string> collections)
+    {
+        var was = Loading;
+        Loading = true;
+        try
+        {
+            for (var i = collections.Count - 1; i >= 0; i--)
+            {
+                if (pages.ContainsKey(collections[i]))
+                {
+                    continue;
+                }
+                var job = Job(collections[i]);
+                if (job is null || job.Replacing)
+                {
+                    job = new AtlasUpload(collections[i], DensityOf(collections[i]), replacing: false);
+                    queue.Insert(0, job);
+                }
+                if (!job.Started)
+                {
+                    StartJob(job);
+                }
+            }
+            foreach (var c in collections)
+            {
+                LoadNow(c);
+            }
+        }
+        finally
+        {
+            Loading = was;
+        }
     }
 
     /// <inheritdoc />

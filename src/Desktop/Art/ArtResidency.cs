@@ -164,6 +164,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
             SceneArt.FirstPicture(scenes.Sprites, running, objects, shown);
             SceneArt.KeepChosen(scenes.Sprites, shown, index, chosen, scratch);
         }
+        scratch.Clear();
         foreach (var c in now.Order(StringComparer.Ordinal))
         {
             if (!shown.Contains(c))
@@ -175,8 +176,9 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
                 Misses++;
                 Missed.Add(c);
             }
-            store.LoadNow(c);
+            scratch.Add(c);
         }
+        store.LoadNow(scratch);
         foreach (var c in now.Order(StringComparer.Ordinal))
         {
             if (!shown.Contains(c))

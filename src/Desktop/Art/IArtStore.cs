@@ -12,6 +12,9 @@ public interface IArtStore
     /// <summary>Brings <paramref name="collection"/> there before returning (a scene about to be drawn needs it).</summary>
     void LoadNow(string collection);
 
+    /// <summary>Brings every one of <paramref name="collections"/> there before returning, read side by side.</summary>
+    void LoadNow(IReadOnlyList<string> collections);
+
     /// <summary>Brings <paramref name="collection"/> there a little at a time while the game plays.</summary>
     void LoadInBackground(string collection);
 

@@ -4,19 +4,24 @@ namespace TractorWorkshop.Desktop.Art;
 
 /// <summary>
 /// The buffers art travels in from the readers to the GPU: small (under the large object heap's threshold, so a
-/// buffer never lingers there as garbage) and reused, with only a few kept between loads.
+/// buffer never lingers there as garbage) and reused while art comes in (enough for every reader's pieces on their way,
+/// so a load makes no garbage of them), then let go once it has all come.
 /// </summary>
 internal static class PixelPieces
 {
     /// <summary>Bytes in one buffer: whole rows of a page are sent in pieces of at most this.</summary>
     public const int Bytes = 64 << 10;
 
-    private const int Kept = 64;
+    // Six readers at once behind the loading screen, each with its pieces on their way.
+    private const int Kept = 6 * (AtlasUpload.PiecesAhead + 2);
 
     private static readonly ConcurrentBag<byte[]> Free = [];
 
     /// <summary>A buffer of <see cref="Bytes"/> bytes.</summary>
     public static byte[] Rent() => Free.TryTake(out var b) ? b : new byte[Bytes];
+
+    /// <summary>Lets go of the buffers kept (the art is in; the next load makes them again).</summary>
+    public static void LetGo() => Free.Clear();
 
     /// <summary>Gives a buffer back for the next piece.</summary>
     public static void Return(byte[] buffer)

@@ -112,11 +112,7 @@ public sealed class SceneArt
         {
             into.Add(Confetti);
         }
-        if (build.Scene.BuildIndex == SceneTable.Title)
-        {
-            // The sticker book's pages, packed apart: only the title opens the book.
-            into.Add(AtlasNames.Of(sprites, Rewards.RewardArt.Collection, Rewards.RewardArt.PagesFrame));
-        }
+        // (The sticker book's pages, packed apart, are brought in as the book opens: most visits to the title never open it.)
         return into;
     }
 

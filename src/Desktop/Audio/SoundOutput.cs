@@ -18,6 +18,9 @@ public sealed class SoundOutput : IDisposable
 
     private const int MaxIdlePerClip = 8;
 
+    // Workers making the clips as the game starts: two make them all within its first seconds.
+    private const int PrepareWorkers = 2;
+
     private readonly IClipLibrary clips;
     private readonly ConcurrentDictionary<string, SoundEffect?> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = [];
@@ -86,8 +89,14 @@ public sealed class SoundOutput : IDisposable
             return;
         }
         preparing = true;
-        // Short clips first, so the buttons have their sounds long before the tune is ready.
-        Parallel.ForEach(clips.Names.OrderBy(n => clips.Length(n)), name => Effect(name));
+        // Short clips first, so the buttons have their sounds long before the tune is ready. Two workers, each making
+        // its clips in one buffer it keeps for them (the device copies the samples): no clip leaves garbage behind.
+        Parallel.ForEach(clips.Names.OrderBy(n => clips.Length(n)), new ParallelOptions { MaxDegreeOfParallelism = PrepareWorkers },
+            () => new Scratch(), (name, _, scratch) =>
+            {
+                Effect(name, scratch);
+                return scratch;
+            }, static _ => { });
         Prepared = true;
     }
 
@@ -321,19 +330,30 @@ public sealed class SoundOutput : IDisposable
         v.Effect = null;
     }
 
-    private SoundEffect? Effect(string clip) => effects.GetOrAdd(clip, name =>
+    // A worker's buffer for the clips it makes.
+    private sealed class Scratch
     {
+        public byte[]? Buffer;
+    }
+
+    private SoundEffect? Effect(string clip, Scratch? scratch = null) => effects.GetOrAdd(clip, static (name, state) =>
+    {
+        var (self, scratch) = state;
         try
         {
-            var pcm = clips.RenderPcm16(name, SampleRate);
+            var pcm = self.clips.RenderPcm16(name, SampleRate, scratch?.Buffer);
+            if (scratch is not null)
+            {
+                scratch.Buffer = pcm.Array;
+            }
             return new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, SampleRate, AudioChannels.Mono, 0, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log($"sound: clip \"{name}\" could not be made: {e.Message}");
+            self.log($"sound: clip \"{name}\" could not be made: {e.Message}");
             return null;
         }
-    });
+    }, (this, scratch));
 
     private sealed class Voice
     {

@@ -29,6 +29,13 @@ public sealed class OutlinedFonts(Func<GlyphRenderer, FontSystem> open) : IDispo
     /// <summary>Font systems made so far and still kept.</summary>
     public int Count => systems.Count;
 
+    /// <summary>Bytes of the glyph atlases' textures of the font systems kept now.</summary>
+    public long TextureBytes => systems.Values.Sum(AtlasBytes);
+
+    /// <summary>Bytes of <paramref name="fonts"/>'s glyph atlases.</summary>
+    public static long AtlasBytes(FontSystem fonts) =>
+        fonts.Atlases.Sum(a => a.Texture is Microsoft.Xna.Framework.Graphics.Texture2D t ? (long)t.Width * t.Height * 4 : 0);
+
     /// <summary>The font system whose glyphs carry <paramref name="fill"/> inside <paramref name="outline"/> (both opaque colours, outline alpha kept).</summary>
     public FontSystem For(Color fill, Color outline)
     {

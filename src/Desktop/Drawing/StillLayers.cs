@@ -59,6 +59,9 @@ public sealed class StillLayers(GraphicsDevice device) : IDisposable
     /// <summary>Layers the bands stood for in the last frame (0 when none was used).</summary>
     public int LayersCovered { get; private set; }
 
+    /// <summary>Bytes of the bands' targets kept now.</summary>
+    public long TargetBytes => bands.Sum(b => b.Target is { } t ? (long)t.Width * t.Height * 4 : 0);
+
     /// <summary>Bands drawn as one quad each in the last frame.</summary>
     public int BandsDrawn { get; private set; }
 

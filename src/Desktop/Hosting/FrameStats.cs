@@ -151,6 +151,9 @@ public sealed class FrameStats
         SampleWhenDue();
     }
 
+    /// <summary>What the textures kept at the end hold, as a line of its own (the art, the text's glyphs, the still bands).</summary>
+    public string? Textures { get; set; }
+
     /// <summary>The figures as a few lines of text.</summary>
     public string Report()
     {
@@ -197,6 +200,10 @@ public sealed class FrameStats
             var played = updates * Engine.FrameTime;
             var lived = Math.Max(1e-9, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
             lines.Add(string.Format(inv, "bench: {0:0.0} game seconds played, {1:0}x real time in the frames, {2:0}x over the whole process ({3:0.00} s)", played, played / seconds, played / lived, lived));
+        }
+        if (Textures is { } textures)
+        {
+            lines.Add("bench: textures at the end: " + textures);
         }
         if (FirstFrameMs is { } first)
         {

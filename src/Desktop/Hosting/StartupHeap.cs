@@ -5,8 +5,10 @@ namespace TractorWorkshop.Desktop.Hosting;
 /// <summary>
 /// No garbage collection while the window starts: the way to the first picture allocates about 40 MB once (the content,
 /// the first scene, the art on its way to the GPU), and with the small young generation the game plays with, each
-/// collection on the way would stop every thread reading art for several milliseconds. Ended at the first picture; what
-/// the start left behind is collected once its background work is done.
+/// collection on the way would stop every thread reading art for several milliseconds. Ended at the first picture with
+/// one full collection of what the start left, before the background work (the sounds, the rest of the art) adds its
+/// own: left to the young generation's pace, the start's garbage stayed in the working set under that work's (about
+/// 50 MB more at its peak).
 /// </summary>
 internal static class StartupHeap
 {
@@ -25,20 +27,20 @@ internal static class StartupHeap
         }
     }
 
-    /// <summary>Lets collections run again (the first picture is up); nothing when they already do.</summary>
+    /// <summary>Lets collections run again (the first picture is up) and collects what the start left behind.</summary>
     public static void Release()
     {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
-            return;
+            try
+            {
+                GC.EndNoGCRegion();
+            }
+            catch (InvalidOperationException)
+            {
+                // The start outgrew its allowance and the runtime ended the region itself.
+            }
         }
-        try
-        {
-            GC.EndNoGCRegion();
-        }
-        catch (InvalidOperationException)
-        {
-            // The start outgrew its allowance and the runtime ended the region itself.
-        }
+        Art.ArtResidency.CollectAfterLoad();
     }
 }

@@ -39,6 +39,9 @@ public sealed class JobRewards
     /// <summary>The child's sticker book.</summary>
     public StickerBook Book { get; }
 
+    /// <summary>Called as the book opens, before its pages are first drawn: their art is brought in then.</summary>
+    public Action? Opening { get; set; }
+
     /// <summary>The celebrations' pieces.</summary>
     public Celebrations Parties { get; }
 
@@ -138,6 +141,7 @@ public sealed class JobRewards
             {
                 return false;
             }
+            Opening?.Invoke();
             view.Show(true, engine.Frame);
             play("pop", 0.6f);
             return true;

@@ -15,19 +15,27 @@ public static class FontLoader
     public const string FallbackFile = "fonts/DejaVuSans-Bold.ttf";
 
     /// <summary>
+    /// The side of a glyph atlas page for a window that can grow to <paramref name="tallest"/> pixels high: a page of
+    /// 512 holds a scene's glyphs at 1080p with room to spare (1 MB where the default page is 4 MB) and the largest
+    /// glyph up to 4K; a taller screen gets pages of 1024.
+    /// </summary>
+    public static int PageFor(int tallest) => tallest <= 2160 ? 512 : 1024;
+
+    /// <summary>
     /// A font system over <c>content/fonts/…</c> whose glyphs are rasterized by <paramref name="renderer"/> (plain white
     /// glyphs by default); throws <see cref="ContentException"/> naming the file when it is missing or unreadable. Where
     /// the rounded face lacks letters of <paramref name="words"/> (Cyrillic, Polish, Turkish), the wide one leads, so a line is
-    /// drawn in one face rather than its names and digits in another.
+    /// drawn in one face rather than its names and digits in another. Its glyph atlases are pages of
+    /// <paramref name="page"/> pixels a side (<see cref="PageFor"/>).
     /// </summary>
-    public static FontSystem Open(string contentRoot, string file = FontFile, GlyphRenderer? renderer = null, Strings? words = null)
+    public static FontSystem Open(string contentRoot, string file = FontFile, GlyphRenderer? renderer = null, Strings? words = null, int page = 1024)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         if (file == FontFile && words is not null && LeadsWithFallback(contentRoot, words))
         {
-            return Open(contentRoot, FallbackFile, renderer);
+            return Open(contentRoot, FallbackFile, renderer, page: page);
         }
-        var settings = new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 };
+        var settings = new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1, TextureWidth = page, TextureHeight = page };
         if (renderer is not null)
         {
             settings.GlyphRenderer = renderer;

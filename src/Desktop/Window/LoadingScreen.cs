@@ -32,8 +32,11 @@ public sealed class LoadingScreen : IDisposable
     private static readonly Color Hill = new(0x86, 0xDB, 0x6E);
     private static readonly Color HillFar = new(0xA5, 0xDB, 0x3A);
 
-    /// <summary>Seconds after start before the screen makes its pictures: a start from the art cache is done by then.</summary>
-    public const double ShowAfter = 0.5;
+    /// <summary>
+    /// Seconds after start before the screen makes its pictures: a start from the art cache is done by then (about 0.6 s
+    /// on a busy machine), and one that is would load the SVG renderer, and keep it for the session, only to show them.
+    /// </summary>
+    public const double ShowAfter = 1.0;
 
     private readonly GraphicsDevice device;
     private readonly SpriteCatalog sprites;

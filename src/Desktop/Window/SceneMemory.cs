@@ -53,6 +53,7 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
             // buffers behind, and a game that allocates nothing per frame would keep them for good. Collected once
             // that work is done, when it left enough to be worth the pause (at the first scene, about 15 MB).
             tidyPending = false;
+            PixelPieces.LetGo();
             if (GC.GetTotalMemory(forceFullCollection: false) - heapAfterTidy > TidyAbove)
             {
                 Tidy();

@@ -146,10 +146,11 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         bars = new BarsBackdrop(GraphicsDevice, sprites);
         photos = new PhotoOverlay(GraphicsDevice);
         var screen = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
-        fonts = FontLoader.Open(content.Root, words: content.Strings);
+        var page = FontLoader.PageFor(Math.Max(GraphicsDevice.PresentationParameters.BackBufferHeight, GraphicsDevice.Adapter.CurrentDisplayMode.Height));
+        fonts = FontLoader.Open(content.Root, words: content.Strings, page: page);
         particles = new ParticleSystem(options.Seed);
         var root = content.Root;
-        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer, words: content.Strings));
+        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer, words: content.Strings, page: page));
         drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
@@ -298,8 +299,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             StartupHeap.Release();
             firstDrawn = true;
-            // Made once the first picture is up: rendering every clip makes garbage, and a collection while the art is
-            // on its way would stall it. The buttons' short sounds come first, long before a child can press.
+            // Made once the first picture is up, on two workers, so the first picture's art never waits for them. The
+            // buttons' short sounds come first, long before a child can press.
             _ = Task.Run(sound!.Prepare);
             var ms = sinceStart.Elapsed.TotalMilliseconds;
             if (stats is not null)
@@ -340,6 +341,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         {
             stats.ArtOnDemand = art?.OnDemand;
             stats.StillLayersKept = drawer?.Still is not null;
+            stats.Textures = drawer?.TexturesLine();
             log.Write(stats.Report());
         }
         // From here the driver goes down with the window, and it may hang doing so.

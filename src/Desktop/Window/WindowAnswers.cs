@@ -27,6 +27,7 @@ public static class WindowAnswers
             drawer.Still = new StillLayers(device);
         }
         drawer.Rewards = Rewards.RewardsSetup.Attach(engine, options, dataFolder, input, log, sound);
+        drawer.Rewards.Opening = () => drawer.BringIn(Rewards.RewardArt.Collection, Rewards.RewardArt.PagesFrame);
         if (HintHand.WantedFor(options))
         {
             drawer.Hint = new HintHand(engine) { Feedback = drawer.Feedback };

@@ -66,6 +66,9 @@ public sealed partial class SoundLibrary : IClipLibrary
     /// <inheritdoc/>
     public ArraySegment<byte> RenderPcm16(string clip, int sampleRate) => Synthesizer.RenderPcm16(Recipe(clip), sampleRate);
 
+    /// <inheritdoc/>
+    public ArraySegment<byte> RenderPcm16(string clip, int sampleRate, byte[]? scratch) => Synthesizer.RenderPcm16(Recipe(clip), sampleRate, scratch);
+
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex ClipName();
 }

@@ -103,28 +103,52 @@ public sealed partial class SpriteCatalog
     /// <summary>The largest viewBox side in SVG units: a frame four times the picture's width (the largest backdrop is 1120).</summary>
     public const float MaxViewBox = 4400;
 
+    // The head of a file is read into buffers each reading thread keeps: the catalog reads every frame's head once
+    // as the game starts (over four hundred files), and nothing of that needs to stay behind as garbage.
+    [ThreadStatic]
+    private static byte[]? headBytes;
+
+    [ThreadStatic]
+    private static char[]? headChars;
+
+    private const int HeadLength = 4096;
+
     /// <summary>The viewBox width and height of an SVG file, in SVG units (positive, finite, at most <see cref="MaxViewBox"/>).</summary>
     public static Vector2 ReadViewBox(string path)
     {
-        using var reader = new StreamReader(path);
-        var head = new char[4096];
-        var n = reader.Read(head, 0, head.Length);
-        var m = ViewBox().Match(new string(head, 0, n));
-        if (!m.Success)
+        var bytes = headBytes ??= new byte[HeadLength];
+        var chars = headChars ??= new char[HeadLength];
+        int n;
+        using (var file = File.OpenHandle(path))
         {
-            throw new ContentException($"{Relative(path)}: no viewBox on the svg element");
+            n = RandomAccess.Read(file, bytes, 0);
         }
-        var parts = m.Groups[1].Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 4
-            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
-            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
+        // A character cut at the head's end decodes as a replacement: what matters (the svg element's attributes) is before it.
+        n = System.Text.Encoding.UTF8.GetChars(bytes.AsSpan(0, n), chars);
+        var head = chars.AsSpan(0, n);
+        foreach (var m in ViewBox().EnumerateMatches(head))
+        {
+            var found = head.Slice(m.Index, m.Length);
+            var value = found[(found.IndexOf('"') + 1)..^1];
+            return Parse(value, path);
+        }
+        throw new ContentException($"{Relative(path)}: no viewBox on the svg element");
+    }
+
+    private static Vector2 Parse(ReadOnlySpan<char> value, string path)
+    {
+        Span<Range> parts = stackalloc Range[5];
+        var count = value.SplitAny(parts, [' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        if (count != 4
+            || !float.TryParse(value[parts[2]], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
+            || !float.TryParse(value[parts[3]], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
             || !(w > 0) || !(h > 0) || !float.IsFinite(w) || !float.IsFinite(h))
         {
-            throw new ContentException($"{Relative(path)}: malformed viewBox \"{m.Groups[1].Value}\"");
+            throw new ContentException($"{Relative(path)}: malformed viewBox \"{value}\"");
         }
         if (w > MaxViewBox || h > MaxViewBox)
         {
-            throw new ContentException($"{Relative(path)}: viewBox \"{m.Groups[1].Value}\" is larger than {MaxViewBox} units on a side");
+            throw new ContentException($"{Relative(path)}: viewBox \"{value}\" is larger than {MaxViewBox} units on a side");
         }
         return new Vector2(w, h);
     }

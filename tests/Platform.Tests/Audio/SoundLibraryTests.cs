@@ -71,6 +71,21 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void ClipsMadeInOneScratchBufferInTurnAreTheSameAsEachMadeAfresh()
+    {
+        // A long clip first, so the looping engine and the short pop are made over what it left in the buffer.
+        SoundLibrary library = Shipped.Value;
+        byte[]? scratch = null;
+        foreach (string clip in new[] { "music", "engine", "pop" })
+        {
+            ArraySegment<byte> made = library.RenderPcm16(clip, 44100, scratch);
+            Assert.True(scratch is null || ReferenceEquals(made.Array, scratch), $"{clip}: a new buffer while the one given was large enough");
+            Assert.True(made.AsSpan().SequenceEqual(library.RenderPcm16(clip, 44100).AsSpan()), $"{clip}: not the same samples");
+            scratch = made.Array;
+        }
+    }
+
+    [Fact]
     public void NamesAreSortedFileNamesAndRendersRepeat()
     {
         SoundLibrary library = Shipped.Value;

@@ -37,11 +37,12 @@ public static class Synthesizer
     /// <summary>
     /// The same samples as <see cref="Render"/> as 16-bit little-endian PCM (what a sound device plays): the first
     /// round(duration × rate) × 2 bytes of the segment. They are written over the mix they come from, so a clip costs
-    /// one buffer of four bytes a sample and no copy: the title's tune is over three million samples.
+    /// one buffer of four bytes a sample and no copy: the title's tune is over three million samples. Made in
+    /// <paramref name="scratch"/> where it is large enough (what it held is written over), else in a new buffer.
     /// </summary>
-    public static ArraySegment<byte> RenderPcm16(SoundRecipe recipe, int sampleRate)
+    public static ArraySegment<byte> RenderPcm16(SoundRecipe recipe, int sampleRate, byte[]? scratch = null)
     {
-        var (raw, length) = Mix(recipe, sampleRate);
+        var (raw, length) = Mix(recipe, sampleRate, scratch);
         Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan());
         float gain = (float)recipe.Gain;
         for (int i = 0; i < length; i++)
@@ -59,7 +60,7 @@ public static class Synthesizer
 
     // The notes and the echo mixed, folded to the clip's length (a loop's ring-over added to its start, a one-shot's
     // edges faded); the first Length floats of the buffer are the clip before its gain.
-    private static (byte[] Mix, int Length) Mix(SoundRecipe recipe, int sampleRate)
+    private static (byte[] Mix, int Length) Mix(SoundRecipe recipe, int sampleRate, byte[]? scratch = null)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
@@ -67,8 +68,19 @@ public static class Synthesizer
 
         int length = Math.Max(1, (int)Math.Round(recipe.Duration * sampleRate));
         int sounding = (int)Math.Ceiling(recipe.SoundingLength * sampleRate) + 1;
-        byte[] raw = new byte[Math.Max(length, sounding) * sizeof(float)];
-        Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan());
+        int bytes = Math.Max(length, sounding) * sizeof(float);
+        byte[] raw;
+        if (scratch is not null && scratch.Length >= bytes)
+        {
+            raw = scratch;
+            raw.AsSpan(0, bytes).Clear();
+        }
+        else
+        {
+            raw = new byte[bytes];
+        }
+
+        Span<float> mix = MemoryMarshal.Cast<byte, float>(raw.AsSpan(0, bytes));
         for (int l = 0; l < recipe.Layers.Count; l++)
         {
             Layer layer = recipe.Layers[l];
