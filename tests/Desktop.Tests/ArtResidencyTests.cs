@@ -17,12 +17,12 @@ public sealed class ArtResidencyTests
 
     /// <summary>
     /// Each scene's atlases beyond the banner's "ads", the hint's "ui" and the job rewards' "rewards", which every scene
-    /// keeps (the backdrops are an atlas each); the full-screen ads' page only where one opens, the sticker book's pages on
-    /// the title.
+    /// keeps (the backdrops are an atlas each); the full-screen ads' page only where one opens (the sticker book's pages
+    /// come only as it opens).
     /// </summary>
     public static TheoryData<int, string> Table => new()
     {
-        { SceneTable.Title, "backdrops#title clouds fx grownups rewards#book-open title" },
+        { SceneTable.Title, "backdrops#title clouds fx grownups title" },
         { SceneTable.Story, "backdrops#road-1 backdrops#road-2 backdrops#road-3 backdrops#road-4 clouds fx sticker tractor1 wheels" },
         { SceneTable.Selection, "adpage backdrops#selection clouds fx sticker sticker1 sticker2 tractor1 tractor2 tractor3 tractor4 wheels" },
         { SceneTable.Collection, "backdrops#collection fx tools" },

@@ -362,3 +362,40 @@ public sealed class StickerBookFileTests : IDisposable
         Assert.Equal(keeps, RewardsSetup.KeepsStickers(options));
     }
 }
+
+/// <summary>The sticker book's pages in a window: no scene keeps them, and they come in as the book opens.</summary>
+[Collection(GameProcessCollection.Name)]
+public sealed class StickerBookArtTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("tw-book-art-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Opening_the_book_brings_its_pages_in_before_they_are_first_drawn()
+    {
+        if (!LiveGame.CanRun(windowManager: false))
+        {
+            return;
+        }
+        GameStatics.ResetForNewProcess();
+        var h = new Harness(GameSetup.CreateEngine(seed: 3)).Load(SceneTable.Title).Run(1);
+        h.Engine.Viewport = new Platform.Rendering.Viewport(1280, 720);
+        var icon = h.Engine.Camera.WorldToScreen(RewardArt.Icon(h.Engine.Camera));
+
+        using var live = LiveGame.OnNewDisplay("1280x720", windowManager: false);
+        var window = Path.Combine(dir, "book.png");
+        live.Run(["--size", "1280x720", "--frames", "240", "--capture-window", window], GameProcess.DataHome);
+        live.WaitFor("first scene frame drawn");
+        Thread.Sleep(1000);
+        live.Xdotool("mousemove", "--window", "WINDOW", $"{(int)icon.X}", $"{(int)icon.Y}", "click", "1");
+        Assert.True(live.Exit() == 0, string.Join('\n', live.Output));
+
+        Assert.DoesNotContain(live.Output, l => l.Contains("drawn before it was ready", StringComparison.Ordinal));
+        GameProcess.KeepArtifact(window);
+        using var png = new Png(window);
+        // The open book's purple cover at its left edge, where the title shows its apple tree.
+        var cover = png.At(185, 400);
+        Assert.True(cover.Blue > 150 && cover.Red > cover.Green + 40 && cover.Green < 100, $"{cover}");
+    }
+}

@@ -27,7 +27,7 @@ public readonly record struct ArtFrame(Texture2D Texture, float U0, float V0, fl
 /// Made before the window has its GPU (<paramref name="device"/> null) it reads ahead: what it is asked for is read
 /// from the cache while the window is made, and goes up once <see cref="Attach"/> gives it the device.
 /// </remarks>
-public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IArtStore, IDisposable
+public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, AtlasCache cache, int pixelsPerUnit, GameLog log) : IArtStore, IDisposable
 {
     /// <summary>Bytes of pixels sent to the GPU per frame while art comes in during play (a few milliseconds of upload).</summary>
     public const int UploadBytesPerFrame = 4 << 20;
@@ -36,12 +36,15 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
     // (the first picture waits for the slowest), few enough that the pieces waiting for the GPU stay a few megabytes.
     private static readonly int LoadingReaders = Math.Clamp(Environment.ProcessorCount - 2, 2, 6);
 
-    private readonly Dictionary<string, Texture2D[]> pages = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> uploadedAt = new(StringComparer.Ordinal);
+    // Room for every atlas the game has (about fifty), so none of these grows as art comes in during play.
+    private const int Atlases = 96;
+
+    private readonly Dictionary<string, Texture2D[]> pages = new(Atlases, StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, ArtFrame>> frames = new(Atlases, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> uploadedAt = new(Atlases, StringComparer.Ordinal);
 
     // The frame maps of collections let go, kept empty for when they come back (the tools in the next round).
-    private readonly Dictionary<string, Dictionary<string, ArtFrame>> spareMaps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, ArtFrame>> spareMaps = new(Atlases, StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly HashSet<string> keepAsIs = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
@@ -69,28 +72,8 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
     /// <summary>Content faults of art brought in in the background (a frame that cannot be drawn): the run stops on them.</summary>
     public ConcurrentQueue<string> Faults => faults;
 
-    /// <summary>Bytes of pixels on the GPU now.</summary>
-    public long UploadedBytes
-    {
-        get
-        {
-            long total = 0;
-            foreach (var ts in pages.Values)
-            {
-                foreach (var t in ts)
-                {
-                    total += (long)t.Width * t.Height * 4;
-                }
-            }
-            return total;
-        }
-    }
-
     /// <summary>The atlas <paramref name="collection"/>'s <paramref name="frame"/> is packed in.</summary>
     public string AtlasOf(string collection, string frame) => AtlasNames.Of(sprites, collection, frame);
-
-    /// <summary>Each collection's texture pages, largest first ("ui 1773x611, …").</summary>
-    public string Pages => string.Join(", ", pages.OrderByDescending(kv => kv.Value.Sum(t => (long)t.Width * t.Height)).Select(kv => $"{kv.Key} {string.Join("+", kv.Value.Select(t => $"{t.Width}x{t.Height}"))}"));
 
     /// <summary>True while some uploaded collection is not yet at <see cref="PixelsPerUnit"/>.</summary>
     public bool Rebuilding
@@ -428,7 +411,7 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
             }
             return;
         }
-        Install(c, job.Frames!, textures, job.PixelsPerUnit);
+        Install(c, job.Frames!, textures, job.PixelsPerUnit, job.Map);
         if (old is not null)
         {
             foreach (var t in old)
@@ -455,29 +438,5 @@ public sealed class ArtLibrary(GraphicsDevice? device, SpriteCatalog sprites, At
             }
         }
         return largest;
-    }
-
-    private void Install(string collection, IReadOnlyDictionary<string, AtlasRect> atlas, Texture2D[] textures, int madeAt)
-    {
-        if (!spareMaps.Remove(collection, out var map))
-        {
-            map = new Dictionary<string, ArtFrame>(atlas.Count, StringComparer.Ordinal);
-        }
-        foreach (var (name, r) in atlas)
-        {
-            var t = textures[r.Page];
-            map[name] = new ArtFrame(t, r.X / (float)t.Width, r.Y / (float)t.Height, (r.X + r.W) / (float)t.Width, (r.Y + r.H) / (float)t.Height,
-                r.Left / (float)r.FullW, r.Top / (float)r.FullH, (r.Left + r.W) / (float)r.FullW, (r.Top + r.H) / (float)r.FullH, r.FullH / (float)r.FullW, r.Kind, new Color(r.Colour));
-        }
-        pages[collection] = textures;
-        if (frames.Remove(collection, out var replaced))
-        {
-            // Made again at another density: the old map goes spare with the old textures.
-            replaced.Clear();
-            spareMaps[collection] = replaced;
-        }
-        frames[collection] = map;
-        uploadedAt[collection] = madeAt;
-        Version++;
     }
 }

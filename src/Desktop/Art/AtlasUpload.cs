@@ -51,6 +51,12 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
     /// <summary>Why it failed, once finished badly.</summary>
     public Exception? Fault { get; private set; }
 
+    /// <summary>
+    /// An empty map with room for every frame, made by the worker once the frames are known: filled on the main thread
+    /// as the atlas is installed, so taking up a collection seen for the first time makes no garbage there.
+    /// </summary>
+    public Dictionary<string, ArtFrame>? Map { get; private set; }
+
     /// <summary>True when the art had to be rasterized (the cache had no good entry).</summary>
     public bool Built { get; private set; }
 
@@ -63,6 +69,7 @@ internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool rep
             try
             {
                 var (frames, built) = read(this);
+                Map = new Dictionary<string, ArtFrame>(frames.Count, StringComparer.Ordinal);
                 Add(new Piece(Kind.Done, 0, 0, null, 0, frames, null, built));
             }
             catch (OperationCanceledException)
