@@ -26,7 +26,11 @@ public sealed class SoundOutput : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = [];
     private readonly List<AudioSource> gone = [];
     private readonly List<Voice> oneShots = [];
-    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = [];
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(128);
+
+    // Each clip's first voice, made with the clip on its worker: the first play of a clip takes it rather than making
+    // one on the main thread (a few hundred bytes each, as every clip is first heard during play).
+    private readonly ConcurrentDictionary<SoundEffect, Stack<SoundEffectInstance>> firstVoices = new();
     private readonly Action<string> log;
     private long step;
     private bool paused;
@@ -240,7 +244,7 @@ public sealed class SoundOutput : IDisposable
         }
         voices.Clear();
         oneShots.Clear();
-        foreach (var stack in idle.Values)
+        foreach (var stack in idle.Values.Concat(firstVoices.Values))
         {
             foreach (var i in stack)
             {
@@ -248,6 +252,7 @@ public sealed class SoundOutput : IDisposable
             }
         }
         idle.Clear();
+        firstVoices.Clear();
         foreach (var e in effects.Values)
         {
             e?.Dispose();
@@ -303,8 +308,14 @@ public sealed class SoundOutput : IDisposable
     }
 
     // A button pressed again and again replays the same few clips: their voices are reused, not made anew.
-    private SoundEffectInstance Rent(SoundEffect effect) =>
-        idle.TryGetValue(effect, out var stack) && stack.TryPop(out var instance) ? instance : effect.CreateInstance();
+    private SoundEffectInstance Rent(SoundEffect effect)
+    {
+        if (!idle.TryGetValue(effect, out var stack) && firstVoices.TryRemove(effect, out stack))
+        {
+            idle[effect] = stack;
+        }
+        return stack is not null && stack.TryPop(out var instance) ? instance : effect.CreateInstance();
+    }
 
     private void Release(Voice v)
     {
@@ -346,7 +357,11 @@ public sealed class SoundOutput : IDisposable
             {
                 scratch.Buffer = pcm.Array;
             }
-            return new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, SampleRate, AudioChannels.Mono, 0, 0);
+            var effect = new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, SampleRate, AudioChannels.Mono, 0, 0);
+            var first = new Stack<SoundEffectInstance>(MaxIdlePerClip);
+            first.Push(effect.CreateInstance());
+            self.firstVoices[effect] = first;
+            return effect;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
