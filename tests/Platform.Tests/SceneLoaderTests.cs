@@ -81,6 +81,7 @@ public sealed class SceneLoaderTests : IDisposable
         { """{ "objects": [ { "name": "A", "particles": { "preset": "fog" } } ] }""", ["object 'A': particles", "particles/fog.json"] },
         { """{ "objects": [ { "name": "A", "position": [1, 2, 3, 4] } ] }""", ["object 'A'", "position must be"] },
         { """{ "objects": [ { "name": "A" }, """, ["scenes/07-test.json", "malformed JSON", "line 1"] },
+        { """{ "objects": [ { "name": "A" }, { "name": "B", "position": [0, 0], "name": "C" } ] }""", ["scenes/07-test.json", "malformed JSON", "\"name\" is given twice"] },
         { """{ "objects": [ { "template": "wagon" } ] }""", ["templates/wagon.json"] },
         { """{ "objects": [ { "name": 42 } ] }""", ["scenes/07-test.json", "\"name\" must be a string"] },
         { """{ "name": ["x"], "objects": [] }""", ["scenes/07-test.json", "\"name\" must be a string"] },

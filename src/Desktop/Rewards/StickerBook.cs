@@ -23,7 +23,7 @@ public sealed class StickerBook : IStickerBook
     /// <summary>The largest file read: six names take a hundred bytes.</summary>
     public const int MaxBytes = 4096;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 4 };
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 4 };
     private readonly bool[] has = new bool[Jobs.Count];
     private readonly Action<string> warn;
     private readonly WriteWarning saveWarning = new();
@@ -98,7 +98,7 @@ public sealed class StickerBook : IStickerBook
         }
         try
         {
-            var root = JsonNode.Parse(SmallFile.Read(path, MaxBytes), documentOptions: ReadOptions) as JsonObject
+            var root = Platform.Content.Json.ParseNodeUnique(SmallFile.Read(path, MaxBytes), ReadOptions) as JsonObject
                 ?? throw new FormatException("not an object");
             if (root["stickers"] is not JsonArray list)
             {

@@ -10,8 +10,78 @@ namespace TractorWorkshop.Platform.Content;
 /// </summary>
 public static class Json
 {
-    /// <summary>Parser options for all content files (a key given twice is a fault: which one was meant is unknown).</summary>
-    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
+    /// <summary>
+    /// Parser options for all content files. A key given twice is a fault (which one was meant is unknown), found by
+    /// <see cref="ParseUnique(string, JsonDocumentOptions)"/> rather than by the parser.
+    /// </summary>
+    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// Parses <paramref name="text"/> with <paramref name="options"/> and throws a <see cref="JsonException"/> for a key
+    /// given twice in one object. The keys are compared here, not by the parser: its own check seeds a hash from the
+    /// system's cryptography library, which was loaded for that alone (5 MB of the game's working set).
+    /// </summary>
+    public static JsonDocument ParseUnique(string text, JsonDocumentOptions options) =>
+        Checked(JsonDocument.Parse(text, options with { AllowDuplicateProperties = true }));
+
+    /// <summary>As <see cref="ParseUnique(string, JsonDocumentOptions)"/>, from UTF-8 bytes (a small file read whole).</summary>
+    public static JsonDocument ParseUnique(byte[] utf8, JsonDocumentOptions options) =>
+        Checked(JsonDocument.Parse(utf8, options with { AllowDuplicateProperties = true }));
+
+    /// <summary>As <see cref="ParseUnique(string, JsonDocumentOptions)"/>, as an editable tree (which reads from the document as it is used).</summary>
+    public static JsonNode? ParseNodeUnique(string text, JsonDocumentOptions options) => Node(ParseUnique(text, options));
+
+    /// <summary>As <see cref="ParseNodeUnique(string, JsonDocumentOptions)"/>, from UTF-8 bytes.</summary>
+    public static JsonNode? ParseNodeUnique(byte[] utf8, JsonDocumentOptions options) => Node(ParseUnique(utf8, options));
+
+    private static JsonDocument Checked(JsonDocument doc)
+    {
+        try
+        {
+            CheckKeys(doc.RootElement);
+        }
+        catch (JsonException)
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static JsonNode? Node(JsonDocument doc)
+    {
+        var root = doc.RootElement;
+        return root.ValueKind switch
+        {
+            JsonValueKind.Object => JsonObject.Create(root),
+            JsonValueKind.Array => JsonArray.Create(root),
+            JsonValueKind.Null => null,
+            _ => JsonValue.Create(root),
+        };
+    }
+
+    private static void CheckKeys(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+            {
+                CheckKeys(item);
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in e.EnumerateObject())
+            {
+                if (!seen.Add(p.Name))
+                {
+                    throw new JsonException($"The key \"{p.Name}\" is given twice in one object.");
+                }
+                CheckKeys(p.Value);
+            }
+        }
+    }
 
     /// <summary>The first sentence of a parser's message (the rest repeats the position).</summary>
     public static string FirstSentence(string message)
@@ -29,7 +99,7 @@ public static class Json
     {
         try
         {
-            return JsonDocument.Parse(text, Options);
+            return ParseUnique(text, Options);
         }
         catch (JsonException e)
         {
@@ -42,7 +112,7 @@ public static class Json
     {
         try
         {
-            return JsonNode.Parse(text, documentOptions: Options);
+            return ParseNodeUnique(text, Options);
         }
         catch (JsonException e)
         {

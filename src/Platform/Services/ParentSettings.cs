@@ -78,7 +78,7 @@ public sealed class ParentSettings
         }
         try
         {
-            var root = JsonNode.Parse(SmallFile.Read(Path, MaxBytes), documentOptions: ReadOptions) as JsonObject ?? throw new JsonException("not an object");
+            var root = Content.Json.ParseNodeUnique(SmallFile.Read(Path, MaxBytes), ReadOptions) as JsonObject ?? throw new JsonException("not an object");
             var music = Flag(root, "music");
             var sounds = Flag(root, "sounds");
             var ads = Flag(root, "ads");
@@ -95,8 +95,8 @@ public sealed class ParentSettings
         }
     }
 
-    // A key given twice is a damaged file, not the last one winning.
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+    // A key given twice is a damaged file, not the last one winning (the reader refuses it).
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 8 };
 
     /// <summary>Switches the music on or off and keeps it.</summary>
     public void SetMusic(bool on) => Set(() => MusicOn = on, MusicOn != on);
