@@ -12,8 +12,8 @@ namespace TractorWorkshop.Desktop.Art;
 /// </summary>
 internal sealed class AtlasUpload(string collection, int pixelsPerUnit, bool replacing) : IAtlasSink, IDisposable
 {
-    /// <summary>Pieces read ahead of the GPU: half a frame's budget (the reader goes on while the frame takes them).</summary>
-    public const int PiecesAhead = 8;
+    /// <summary>Pieces read ahead of the GPU: a frame's budget.</summary>
+    public const int PiecesAhead = 64;
 
     private readonly BlockingCollection<Piece> pieces = new(new ConcurrentQueue<Piece>(), PiecesAhead);
     private readonly CancellationTokenSource cancel = new();

@@ -169,6 +169,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        StartupHeap.CollectWhenDrawn();
         TakeEvents();
         while (cache?.Warnings.TryDequeue(out var warning) == true)
         {
