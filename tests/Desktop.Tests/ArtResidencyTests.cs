@@ -75,10 +75,12 @@ public sealed class ArtResidencyTests
                 visits.Add((engine.SceneIndex, [.. store.Resident]));
                 chosen.Add(GameManager.Instance.i_selectedChar);
             }
-            // What the window would draw this frame is there (a scene is first drawn once its scripts started).
+            // What the window would draw this frame is there (a scene is first drawn once its scripts started; a sprite
+            // wholly outside the picture is not drawn).
+            var cam = engine.Camera;
             foreach (var o in residency.ScenesPlanned == planned ? objects : [])
             {
-                if (o.ActiveInHierarchy && !SceneArt.Collapsed(o) && o.Sprite is { } s)
+                if (o.ActiveInHierarchy && !SceneArt.Collapsed(o) && o.Sprite is { } s && SceneArt.Outside(o, cam.Center, cam.HalfWidth, cam.HalfHeight) <= 0)
                 {
                     var atlas = AtlasNames.Of(Scenes.Sprites, s.Collection, s.Frame);
                     Assert.True(store.IsResident(atlas), $"frame {frame}, scene {engine.SceneIndex}: {o.Name} draws from {atlas}");
@@ -166,8 +168,55 @@ public sealed class ArtResidencyTests
         Assert.Equal(Scenes.FirstPictureOf(SceneTable.Story).Order(StringComparer.Ordinal), store.Now.Order(StringComparer.Ordinal));
         Assert.Contains("backdrops#road-1", store.Now);
         Assert.DoesNotContain("backdrops#road-3", store.Now);
-        Assert.All(Scenes.Of(SceneTable.Story), a => Assert.True(store.IsResident(a), a));
+        // (The road's far tiles come as the camera nears them.)
+        Assert.All(Scenes.Of(SceneTable.Story).Except(["backdrops#road-3", "backdrops#road-4"]), a => Assert.True(store.IsResident(a), a));
         Assert.Equal(0, residency.Misses);
+    }
+
+    [Fact]
+    public void The_story_keeps_its_road_near_the_camera_bringing_each_tile_in_ahead_and_letting_the_passed_ones_go()
+    {
+        GameStatics.ResetForNewProcess();
+        var engine = GameSetup.CreateEngine(seed: 1);
+        engine.LoadSceneNow(SceneTable.Title);
+        var store = new SetStore();
+        var residency = new ArtResidency(store, Scenes, Chosen);
+        var objects = new List<SceneObject>();
+        engine.World.Collect(objects);
+        residency.AfterStep(engine.Scene, objects);
+        engine.LoadSceneNow(SceneTable.Story);
+        engine.World.Collect(objects);
+        residency.AfterStep(engine.Scene, objects);
+
+        // The far tiles are made ready to come, not brought in.
+        Assert.True(store.IsResident("backdrops#road-1"));
+        Assert.False(store.IsResident("backdrops#road-3"));
+        Assert.False(store.IsResident("backdrops#road-4"));
+        Assert.Equal(["backdrops#road-3", "backdrops#road-4"], store.Reserved.Order(StringComparer.Ordinal));
+        var most = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            engine.Step();
+            engine.World.Collect(objects);
+            residency.AfterStep(engine.Scene, objects);
+            if (engine.SceneIndex != SceneTable.Story)
+            {
+                break;
+            }
+            most = Math.Max(most, store.Resident.Count(r => r.StartsWith("backdrops#road-", StringComparison.Ordinal)));
+            // Every tile that reaches into the picture is there.
+            var cam = engine.Camera;
+            foreach (var o in objects.Where(o => o.Sprite?.Frame.StartsWith("road-", StringComparison.Ordinal) == true))
+            {
+                var atlas = AtlasNames.Of(Scenes.Sprites, o.Sprite!.Collection, o.Sprite.Frame);
+                Assert.True(SceneArt.Outside(o, cam.Center, cam.HalfWidth, cam.HalfHeight) > 0 || store.IsResident(atlas), $"frame {frame}: {atlas}");
+            }
+        }
+        // At the end of the pan the first tiles are gone and the last are there; never all four at once.
+        Assert.False(store.IsResident("backdrops#road-1"));
+        Assert.True(store.IsResident("backdrops#road-4"));
+        Assert.InRange(most, 2, 3);
+        Assert.Equal(0, residency.Surprises);
     }
 
     private sealed class SetStore : IArtStore
@@ -187,6 +236,10 @@ public sealed class ArtResidencyTests
             resident.Add(collection);
             Now.Add(collection);
         }
+
+        public void Reserve(string collection) => Reserved.Add(collection);
+
+        public List<string> Reserved { get; } = [];
 
         public void LoadNow(IReadOnlyList<string> collections)
         {

@@ -36,6 +36,11 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     // (the first picture waits for the slowest), few enough that the pieces waiting for the GPU stay a few megabytes.
     private static readonly int LoadingReaders = Math.Clamp(Environment.ProcessorCount - 2, 2, 6);
 
+    // Rasterizing cold art: every core behind the loading screen, half of them at most in play (the frame being drawn,
+    // and llvmpipe's own threads, must keep theirs).
+    private static readonly ParallelOptions AllCores = new();
+    private static readonly ParallelOptions HalfTheCores = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     // Room for every atlas the game has (about fifty), so none of these grows as art comes in during play.
     private const int Atlases = 96;
 
@@ -49,6 +54,9 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     private readonly HashSet<string> keepAsIs = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
     private readonly List<AtlasUpload> queue = [];
+
+    // Uploads made as a scene starts for atlases it brings in later (its far backdrop tiles), not yet started.
+    private readonly Dictionary<string, AtlasUpload> reserved = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> faults = new();
     private GraphicsDevice? gpu = device;
     private int rasterized;
@@ -143,8 +151,32 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     {
         if (!IsResident(collection) && !failed.Contains(collection))
         {
-            queue.Add(new AtlasUpload(collection, DensityOf(collection), replacing: false));
+            queue.Add(TakeReserved(collection) ?? new AtlasUpload(collection, DensityOf(collection), replacing: false));
         }
+    }
+
+    /// <inheritdoc />
+    public void Reserve(string collection)
+    {
+        if (!IsResident(collection) && !failed.Contains(collection) && !reserved.ContainsKey(collection))
+        {
+            reserved[collection] = new AtlasUpload(collection, DensityOf(collection), replacing: false);
+        }
+    }
+
+    // The upload reserved for a collection, when it is still at the density wanted.
+    private AtlasUpload? TakeReserved(string collection)
+    {
+        if (!reserved.Remove(collection, out var job))
+        {
+            return null;
+        }
+        if (job.PixelsPerUnit == DensityOf(collection))
+        {
+            return job;
+        }
+        job.Dispose();
+        return null;
     }
 
     /// <inheritdoc />
@@ -158,7 +190,7 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
         var job = Job(collection);
         if (job is null || job.Replacing)
         {
-            job = new AtlasUpload(collection, DensityOf(collection), replacing: false);
+            job = TakeReserved(collection) ?? new AtlasUpload(collection, DensityOf(collection), replacing: false);
             queue.Insert(0, job);
         }
         if (!job.Started)
@@ -191,7 +223,7 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
                 var job = Job(collections[i]);
                 if (job is null || job.Replacing)
                 {
-                    job = new AtlasUpload(collections[i], DensityOf(collections[i]), replacing: false);
+                    job = TakeReserved(collections[i]) ?? new AtlasUpload(collections[i], DensityOf(collections[i]), replacing: false);
                     queue.Insert(0, job);
                 }
                 if (!job.Started)
@@ -213,6 +245,7 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     /// <inheritdoc />
     public void Release(string collection)
     {
+        TakeReserved(collection)?.Dispose();
         for (var i = queue.Count - 1; i >= 0; i--)
         {
             if (queue[i].Collection == collection)
@@ -328,11 +361,12 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var job in queue)
+        foreach (var job in queue.Concat(reserved.Values))
         {
             job.Dispose();
         }
         queue.Clear();
+        reserved.Clear();
         foreach (var ts in pages.Values)
         {
             foreach (var t in ts)
@@ -359,8 +393,7 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
 
     private void StartJob(AtlasUpload job)
     {
-        // Half the cores at most in play: the frame being drawn (and llvmpipe's own threads) must keep theirs.
-        var parallel = Loading ? new ParallelOptions() : new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        var parallel = Loading ? AllCores : HalfTheCores;
         job.Start(sink =>
         {
             var f = cache.Stream(sprites, job.Collection, job.PixelsPerUnit, sink, out var built, parallel);

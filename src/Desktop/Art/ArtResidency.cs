@@ -10,16 +10,27 @@ namespace TractorWorkshop.Desktop.Art;
 /// Between loads every live object is looked at once a frame, so art a script brings in (a creative, a panel) is
 /// there before its first draw; such a find is counted in <see cref="Surprises"/>, and a scene whose art was not
 /// made ready ahead in <see cref="Misses"/>: in normal play both stay at zero. Where a scene shows only the tractor the
-/// child chose, <paramref name="chosenTractor"/> says which, and the other tractors' art is left out.
+/// child chose, <paramref name="chosenTractor"/> says which, and the other tractors' art is left out. A backdrop tile
+/// (an atlas per frame) is kept only while it is near what the window shows (<paramref name="window"/>'s shape: in a
+/// wide window the bars continue the scene beside the picture): the story's road of four tiles keeps two or three.
 /// </summary>
-public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> chosenTractor)
+public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> chosenTractor, Func<Platform.Rendering.Viewport>? window = null)
 {
+    /// <summary>World units beyond what the window shows within which a backdrop tile is brought in (a second of a pan).</summary>
+    public const float TileAhead = 3f;
+
+    /// <summary>World units beyond what the window shows past which a backdrop tile the camera has left is let go.</summary>
+    public const float TileBehind = 5f;
+
     private readonly Dictionary<Platform.Particles.ParticlePreset, string?> particleCollections = [];
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
     private readonly HashSet<string> now = new(StringComparer.Ordinal);
     private readonly HashSet<string> shown = new(StringComparer.Ordinal);
     private readonly HashSet<string> following = new(StringComparer.Ordinal);
     private readonly List<string> scratch = [];
+    private readonly List<(string Atlas, SceneObject Object)> tiles = [];
+    private readonly HashSet<string> tileAtlases = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ahead = new(StringComparer.Ordinal);
     private GameScene? scene;
     private int scenesSeen;
 
@@ -76,11 +87,64 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
             }
             if (o.Sprite is { } s)
             {
-                Ensure(AtlasNames.Of(scenes.Sprites, s.Collection, s.Frame));
+                var atlas = AtlasNames.Of(scenes.Sprites, s.Collection, s.Frame);
+                if (!tileAtlases.Contains(atlas))
+                {
+                    Ensure(atlas);
+                }
             }
             if (o.Particles is { } p && ParticleCollectionOf(p.Preset) is { } c)
             {
                 Ensure(c);
+            }
+        }
+        FollowTiles(running);
+    }
+
+    // The window's view of the scene, half-sizes in world units: the picture's height, and its width or the window's
+    // where the bars beside the picture continue the scene.
+    private static (System.Numerics.Vector2 Centre, float HalfW, float HalfH) View(GameScene running, Func<Platform.Rendering.Viewport>? window)
+    {
+        var camera = running.CameraObject;
+        var halfH = camera?.Camera?.HalfHeight ?? 3f;
+        var aspect = Platform.Rendering.Viewport.Aspect;
+        if (window?.Invoke() is { Width: > 0, Height: > 0 } w)
+        {
+            aspect = MathF.Max(aspect, w.Width / (float)w.Height);
+        }
+        var p = camera?.Position ?? System.Numerics.Vector3.Zero;
+        return (new System.Numerics.Vector2(p.X, p.Y), halfH * aspect, halfH);
+    }
+
+    // Each frame: a tile coming near is brought in, one the camera left far behind is let go (unless the next scene's
+    // first picture shows it).
+    private void FollowTiles(GameScene running)
+    {
+        if (tiles.Count == 0)
+        {
+            return;
+        }
+        var (centre, halfW, halfH) = View(running, window);
+        foreach (var (atlas, _) in tiles)
+        {
+            var nearest = float.MaxValue;
+            foreach (var (other, o) in tiles)
+            {
+                if (other == atlas && o.ActiveInHierarchy && !o.Destroyed)
+                {
+                    nearest = MathF.Min(nearest, SceneArt.Outside(o, centre, halfW, halfH));
+                }
+            }
+            if (nearest <= TileAhead)
+            {
+                if (wanted.Add(atlas))
+                {
+                    store.LoadInBackground(atlas);
+                }
+            }
+            else if (nearest > TileBehind && !ahead.Contains(atlas) && wanted.Remove(atlas))
+            {
+                store.Release(atlas);
             }
         }
     }
@@ -108,6 +172,35 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         store.LoadNow(collection);
     }
 
+    // The scene's backdrop tiles: those far from the window's view as the scene starts are not made ready with it.
+    private void PlanTiles(GameScene running, IReadOnlyList<SceneObject> objects)
+    {
+        tiles.Clear();
+        tileAtlases.Clear();
+        foreach (var o in objects)
+        {
+            if (o.Sprite is { } s && AtlasNames.PerFrame(scenes.Sprites, s.Collection))
+            {
+                var atlas = AtlasNames.Of(scenes.Sprites, s.Collection, s.Frame);
+                tiles.Add((atlas, o));
+                tileAtlases.Add(atlas);
+            }
+        }
+        var (centre, halfW, halfH) = View(running, window);
+        foreach (var (atlas, _) in tiles)
+        {
+            var near = false;
+            foreach (var (other, o) in tiles)
+            {
+                near |= other == atlas && SceneArt.Outside(o, centre, halfW, halfH) <= TileAhead;
+            }
+            if (!near)
+            {
+                now.Remove(atlas);
+            }
+        }
+    }
+
     private void Plan(GameScene running, IReadOnlyList<SceneObject> objects)
     {
         var index = running.BuildIndex;
@@ -119,8 +212,10 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         }
         var chosen = chosenTractor();
         SceneArt.KeepChosen(scenes.Sprites, now, index, chosen, scratch);
+        PlanTiles(running, objects);
         wanted.Clear();
         wanted.UnionWith(now);
+        ahead.Clear();
         foreach (var next in SceneArt.Following(index))
         {
             // Only what the next scene's first picture shows: the rest of it comes once it starts.
@@ -128,6 +223,7 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
             following.UnionWith(scenes.FirstPictureOf(next));
             SceneArt.KeepChosen(scenes.Sprites, following, next, chosen, scratch);
             wanted.UnionWith(following);
+            ahead.UnionWith(following);
         }
 
         scratch.Clear();
@@ -142,6 +238,14 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
         foreach (var c in scratch)
         {
             store.Release(c);
+        }
+        foreach (var (atlas, _) in tiles)
+        {
+            if (!wanted.Contains(atlas))
+            {
+                // Made ready to be brought in as the camera comes near, so that makes less garbage in play.
+                store.Reserve(atlas);
+            }
         }
         var first = scenesSeen++ == 0;
         if (!first)

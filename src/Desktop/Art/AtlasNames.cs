@@ -39,6 +39,9 @@ public static class AtlasNames
         return names.TryGetValue((collection, frame), out var name) ? name : names.GetOrAdd((collection, frame), k => k.Collection + Mark + k.Frame);
     }
 
+    /// <summary>True when every frame of <paramref name="collection"/> is an atlas of its own (the backdrops).</summary>
+    public static bool PerFrame(SpriteCatalog sprites, string collection) => SettingsOf(sprites, collection).PerFrame;
+
     /// <summary>The collection an atlas holds frames of.</summary>
     public static string Collection(string atlas)
     {

@@ -18,6 +18,12 @@ public interface IArtStore
     /// <summary>Brings <paramref name="collection"/> there a little at a time while the game plays.</summary>
     void LoadInBackground(string collection);
 
+    /// <summary>
+    /// Makes ready what bringing <paramref name="collection"/> in later needs, without reading it (a backdrop tile the
+    /// camera reaches later): its bringing in, during play, then makes less garbage.
+    /// </summary>
+    void Reserve(string collection);
+
     /// <summary>Lets <paramref name="collection"/> go (its textures are freed); it can come back later.</summary>
     void Release(string collection);
 }

@@ -201,6 +201,18 @@ public sealed class SceneArt
     public static (float X, float Y) Reach(in System.Numerics.Matrix4x4 m, float hw, float hh) =>
         ((MathF.Abs(m.M11) * hw) + (MathF.Abs(m.M21) * hh), (MathF.Abs(m.M12) * hw) + (MathF.Abs(m.M22) * hh));
 
+    /// <summary>
+    /// How far <paramref name="o"/>'s sprite lies outside the rectangle <paramref name="halfW"/> × <paramref name="halfH"/>
+    /// half-units about <paramref name="centre"/>, in world units along the nearer axis; zero or less when it reaches in.
+    /// </summary>
+    public static float Outside(SceneObject o, System.Numerics.Vector2 centre, float halfW, float halfH)
+    {
+        var m = o.WorldMatrix;
+        var size = o.Sprite?.Size ?? System.Numerics.Vector2.Zero;
+        var (reachX, reachY) = Reach(m, size.X / 2, size.Y / 2);
+        return MathF.Max(MathF.Abs(m.M41 - centre.X) - reachX - halfW, MathF.Abs(m.M42 - centre.Y) - reachY - halfH);
+    }
+
     /// <summary>True when <paramref name="o"/> is drawn at zero size (scaled to nothing on an axis): there is nothing to show.</summary>
     public static bool Collapsed(SceneObject o)
     {

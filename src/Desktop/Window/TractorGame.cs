@@ -161,7 +161,7 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         // The first scene's art comes in behind the loading screen (its reading began with the engine); from then on
         // each scene's art is made ready while the one before plays, and what no scene in view needs is let go.
         var scenes = new SceneArt(content.Root);
-        residency = new ArtResidency(art, scenes, () => ChosenTractor.Number);
+        residency = new ArtResidency(art, scenes, () => ChosenTractor.Number, () => engine.Viewport);
         memory = new SceneMemory(engine, residency, art, sound, drawer, particles, GraphicsDevice);
         loading = new FirstPicture(art, built.FirstPicture, built.Cold, screen);
     }
