@@ -135,14 +135,7 @@ public sealed class ArtResidencyTests
     [Fact]
     public void The_first_picture_waits_only_for_the_art_it_shows_and_the_rest_of_its_scene_follows_in_the_background()
     {
-        GameStatics.ResetForNewProcess();
-        var engine = GameSetup.CreateEngine(seed: 1);
-        engine.LoadSceneNow(SceneTable.Title);
-        var store = new SetStore();
-        var residency = new ArtResidency(store, Scenes, Chosen);
-        var objects = new List<SceneObject>();
-        engine.World.Collect(objects);
-        residency.AfterStep(engine.Scene, objects);
+        var (engine, store, residency, objects) = OnTitle();
 
         var shown = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in objects)
@@ -176,14 +169,7 @@ public sealed class ArtResidencyTests
     [Fact]
     public void The_story_keeps_its_road_near_the_camera_bringing_each_tile_in_ahead_and_letting_the_passed_ones_go()
     {
-        GameStatics.ResetForNewProcess();
-        var engine = GameSetup.CreateEngine(seed: 1);
-        engine.LoadSceneNow(SceneTable.Title);
-        var store = new SetStore();
-        var residency = new ArtResidency(store, Scenes, Chosen);
-        var objects = new List<SceneObject>();
-        engine.World.Collect(objects);
-        residency.AfterStep(engine.Scene, objects);
+        var (engine, store, residency, objects) = OnTitle();
         engine.LoadSceneNow(SceneTable.Story);
         engine.World.Collect(objects);
         residency.AfterStep(engine.Scene, objects);
@@ -217,6 +203,20 @@ public sealed class ArtResidencyTests
         Assert.True(store.IsResident("backdrops#road-4"));
         Assert.InRange(most, 2, 3);
         Assert.Equal(0, residency.Surprises);
+    }
+
+    // A new game on its title, its art planned.
+    private static (Platform.Engine Engine, SetStore Store, ArtResidency Residency, List<SceneObject> Objects) OnTitle()
+    {
+        GameStatics.ResetForNewProcess();
+        var engine = GameSetup.CreateEngine(seed: 1);
+        engine.LoadSceneNow(SceneTable.Title);
+        var store = new SetStore();
+        var residency = new ArtResidency(store, Scenes, Chosen);
+        var objects = new List<SceneObject>();
+        engine.World.Collect(objects);
+        residency.AfterStep(engine.Scene, objects);
+        return (engine, store, residency, objects);
     }
 
     private sealed class SetStore : IArtStore

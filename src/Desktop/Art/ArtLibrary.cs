@@ -55,8 +55,6 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     private readonly ConcurrentDictionary<string, int> caps = new(StringComparer.Ordinal);
     private readonly List<AtlasUpload> queue = [];
 
-    // Uploads made as a scene starts for atlases it brings in later (its far backdrop tiles), not yet started.
-    private readonly Dictionary<string, AtlasUpload> reserved = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> faults = new();
     private GraphicsDevice? gpu = device;
     private int rasterized;
@@ -156,30 +154,6 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
     }
 
     /// <inheritdoc />
-    public void Reserve(string collection)
-    {
-        if (!IsResident(collection) && !failed.Contains(collection) && !reserved.ContainsKey(collection))
-        {
-            reserved[collection] = new AtlasUpload(collection, DensityOf(collection), replacing: false);
-        }
-    }
-
-    // The upload reserved for a collection, when it is still at the density wanted.
-    private AtlasUpload? TakeReserved(string collection)
-    {
-        if (!reserved.Remove(collection, out var job))
-        {
-            return null;
-        }
-        if (job.PixelsPerUnit == DensityOf(collection))
-        {
-            return job;
-        }
-        job.Dispose();
-        return null;
-    }
-
-    /// <inheritdoc />
     /// <exception cref="ContentException">A frame of the collection cannot be drawn.</exception>
     public void LoadNow(string collection)
     {
@@ -187,59 +161,10 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
         {
             return;
         }
-        var job = Job(collection);
-        if (job is null || job.Replacing)
-        {
-            job = TakeReserved(collection) ?? new AtlasUpload(collection, DensityOf(collection), replacing: false);
-            queue.Insert(0, job);
-        }
-        if (!job.Started)
-        {
-            StartJob(job);
-        }
+        var job = Started(collection);
         var all = long.MaxValue;
         job.Pump(gpu ?? throw new InvalidOperationException("no GPU to bring art to yet"), ref all, wait: true);
         Finish(job, rethrow: true);
-    }
-
-    /// <inheritdoc />
-    /// <remarks>
-    /// A scene's first picture as the scene starts: every atlas is read on its own worker (the frame waits for them
-    /// anyway), and each goes to the GPU as it comes.
-    /// </remarks>
-    /// <exception cref="ContentException">A frame of one of them cannot be drawn.</exception>
-    public void LoadNow(IReadOnlyList<string> collections)
-    {
-        var was = Loading;
-        Loading = true;
-        try
-        {
-            for (var i = collections.Count - 1; i >= 0; i--)
-            {
-                if (pages.ContainsKey(collections[i]))
-                {
-                    continue;
-                }
-                var job = Job(collections[i]);
-                if (job is null || job.Replacing)
-                {
-                    job = TakeReserved(collections[i]) ?? new AtlasUpload(collections[i], DensityOf(collections[i]), replacing: false);
-                    queue.Insert(0, job);
-                }
-                if (!job.Started)
-                {
-                    StartJob(job);
-                }
-            }
-            foreach (var c in collections)
-            {
-                LoadNow(c);
-            }
-        }
-        finally
-        {
-            Loading = was;
-        }
     }
 
     /// <inheritdoc />
@@ -377,6 +302,22 @@ public sealed partial class ArtLibrary(GraphicsDevice? device, SpriteCatalog spr
         pages.Clear();
         frames.Clear();
         uploadedAt.Clear();
+    }
+
+    // The collection's upload at the head of the queue, reading: the one on its way, else the one reserved, else a new one.
+    private AtlasUpload Started(string collection)
+    {
+        var job = Job(collection);
+        if (job is null || job.Replacing)
+        {
+            job = TakeReserved(collection) ?? new AtlasUpload(collection, DensityOf(collection), replacing: false);
+            queue.Insert(0, job);
+        }
+        if (!job.Started)
+        {
+            StartJob(job);
+        }
+        return job;
     }
 
     private AtlasUpload? Job(string collection)

@@ -1,4 +1,5 @@
 using System.Runtime;
+using TractorWorkshop.Platform.Content;
 using TractorWorkshop.Platform.Scene;
 
 namespace TractorWorkshop.Desktop.Art;
@@ -186,19 +187,36 @@ public sealed class ArtResidency(IArtStore store, SceneArt scenes, Func<int> cho
                 tileAtlases.Add(atlas);
             }
         }
-        var (centre, halfW, halfH) = View(running, window);
-        foreach (var (atlas, _) in tiles)
+        now.ExceptWith(FarTiles(scenes.Sprites, running, objects, window));
+    }
+
+    /// <summary>
+    /// The backdrop tiles (atlases of one frame each) of <paramref name="objects"/> that lie more than
+    /// <see cref="TileAhead"/> beyond what <paramref name="window"/> shows of <paramref name="scene"/> (the picture alone
+    /// when there is no window yet): they come as the camera nears them.
+    /// </summary>
+    public static HashSet<string> FarTiles(SpriteCatalog sprites, GameScene scene, IReadOnlyList<SceneObject> objects, Func<Platform.Rendering.Viewport>? window)
+    {
+        var (centre, halfW, halfH) = View(scene, window);
+        var far = new HashSet<string>(StringComparer.Ordinal);
+        var near = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in objects)
         {
-            var near = false;
-            foreach (var (other, o) in tiles)
+            if (o.Sprite is { } s && AtlasNames.PerFrame(sprites, s.Collection))
             {
-                near |= other == atlas && SceneArt.Outside(o, centre, halfW, halfH) <= TileAhead;
-            }
-            if (!near)
-            {
-                now.Remove(atlas);
+                var atlas = AtlasNames.Of(sprites, s.Collection, s.Frame);
+                if (SceneArt.Outside(o, centre, halfW, halfH) > TileAhead)
+                {
+                    far.Add(atlas);
+                }
+                else
+                {
+                    near.Add(atlas);
+                }
             }
         }
+        far.ExceptWith(near);
+        return far;
     }
 
     private void Plan(GameScene running, IReadOnlyList<SceneObject> objects)

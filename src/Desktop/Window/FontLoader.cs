@@ -22,6 +22,18 @@ public static class FontLoader
     public static int PageFor(int tallest) => tallest <= 2160 ? 512 : 1024;
 
     /// <summary>
+    /// The window's text: its plain font system and the outlined ones, in the words of <paramref name="words"/>, their
+    /// glyph pages sized for the tallest the window can become on <paramref name="device"/>'s screen.
+    /// </summary>
+    public static (FontSystem Plain, Drawing.OutlinedFonts Outlined) ForWindow(Microsoft.Xna.Framework.Graphics.GraphicsDevice device, string contentRoot, Strings words)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        var page = PageFor(Math.Max(device.PresentationParameters.BackBufferHeight, device.Adapter.CurrentDisplayMode.Height));
+        var plain = Open(contentRoot, words: words, page: page);
+        return (plain, new Drawing.OutlinedFonts(renderer => Open(contentRoot, renderer: renderer, words: words, page: page)));
+    }
+
+    /// <summary>
     /// A font system over <c>content/fonts/…</c> whose glyphs are rasterized by <paramref name="renderer"/> (plain white
     /// glyphs by default); throws <see cref="ContentException"/> naming the file when it is missing or unreadable. Where
     /// the rounded face lacks letters of <paramref name="words"/> (Cyrillic, Polish, Turkish), the wide one leads, so a line is

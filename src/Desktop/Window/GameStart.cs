@@ -61,17 +61,7 @@ public static class GameStart
             SceneArt.Add(sprites, o, named, shownOnly: true);
         }
         // A backdrop tile far from the picture (the story's road further on) comes as the camera nears it.
-        var camera = engine.Scene.CameraObject;
-        var centre = new System.Numerics.Vector2(camera?.Position.X ?? 0, camera?.Position.Y ?? 0);
-        var halfH = camera?.Camera?.HalfHeight ?? 3f;
-        foreach (var o in objects)
-        {
-            if (o.Sprite is { } s && AtlasNames.PerFrame(sprites, s.Collection)
-                && SceneArt.Outside(o, centre, halfH * Platform.Rendering.Viewport.Aspect, halfH) > ArtResidency.TileAhead)
-            {
-                named.Remove(AtlasNames.Of(sprites, s.Collection, s.Frame));
-            }
-        }
+        named.ExceptWith(ArtResidency.FarTiles(sprites, engine.Scene, objects, window: null));
         if (engine.SceneIndex == SceneTable.Title)
         {
             // The sticker book's icon shows on the title from its first frame.

@@ -35,6 +35,8 @@ public sealed class SceneMemory(Engine engine, ArtResidency residency, ArtLibrar
     /// <summary>After the step, before the frame is drawn: art a live object draws from is brought in before its first draw.</summary>
     public void AfterStep(List<SceneObject> objects)
     {
+        // The start's garbage, once the first picture is on the screen (the step after it was drawn).
+        Hosting.StartupHeap.CollectWhenDrawn();
         var planned = residency.ScenesPlanned;
         residency.AfterStep(engine.Scene, objects);
         if (!firstTextWarmed)

@@ -146,11 +146,8 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
         bars = new BarsBackdrop(GraphicsDevice, sprites);
         photos = new PhotoOverlay(GraphicsDevice);
         var screen = new LoadingScreen(GraphicsDevice, content.Sprites, box.H, showAtOnce: built.Cold);
-        var page = FontLoader.PageFor(Math.Max(GraphicsDevice.PresentationParameters.BackBufferHeight, GraphicsDevice.Adapter.CurrentDisplayMode.Height));
-        fonts = FontLoader.Open(content.Root, words: content.Strings, page: page);
+        (fonts, outlined) = FontLoader.ForWindow(GraphicsDevice, content.Root, content.Strings);
         particles = new ParticleSystem(options.Seed);
-        var root = content.Root;
-        outlined = new OutlinedFonts(renderer => FontLoader.Open(root, renderer: renderer, words: content.Strings, page: page));
         drawer = new SceneDrawer(batch, art, fonts, particles, outlined);
         particles.FrameCount = drawer.FrameCount;
         sound = SoundOutput.Open(content.Clips, options.Mute, text => engine.Log.Info(text));
@@ -169,7 +166,6 @@ public sealed class TractorGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
-        StartupHeap.CollectWhenDrawn();
         TakeEvents();
         while (cache?.Warnings.TryDequeue(out var warning) == true)
         {
